@@ -1,0 +1,2 @@
+Console.WriteLine("tessaro: the game host is being assembled");
+return 0;

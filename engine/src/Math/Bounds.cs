@@ -1,0 +1,52 @@
+using System.Numerics;
+
+namespace Tessaro.Engine;
+
+/// <summary>An axis-aligned box given by its centre and half-extents.</summary>
+public struct Bounds
+{
+    public Vector3 Center;
+    public Vector3 Extents;
+
+    public Bounds(Vector3 center, Vector3 size)
+    {
+        Center = center;
+        Extents = size * 0.5f;
+    }
+
+    public readonly Vector3 Size => Extents * 2f;
+    public readonly Vector3 Min => Center - Extents;
+    public readonly Vector3 Max => Center + Extents;
+
+    public static Bounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) * 0.5f, max - min);
+
+    public void Encapsulate(Vector3 p)
+    {
+        var min = Vector3.Min(Min, p);
+        var max = Vector3.Max(Max, p);
+        this = FromMinMax(min, max);
+    }
+
+    public void Encapsulate(Bounds b)
+    {
+        var min = Vector3.Min(Min, b.Min);
+        var max = Vector3.Max(Max, b.Max);
+        this = FromMinMax(min, max);
+    }
+
+    public readonly bool Contains(Vector3 p) =>
+        p.X >= Min.X && p.X <= Max.X && p.Y >= Min.Y && p.Y <= Max.Y && p.Z >= Min.Z && p.Z <= Max.Z;
+
+    /// <summary>The world box of this local box under <paramref name="m"/>: the box around its eight transformed corners.</summary>
+    public readonly Bounds Transformed(in Matrix4x4 m)
+    {
+        var c = Vector3.Transform(Center, m);
+        var e = Extents;
+        var ex = new Vector3(MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
+            MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
+            MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
+        return new Bounds { Center = c, Extents = ex };
+    }
+
+    public override readonly string ToString() => $"Bounds(center {Center}, extents {Extents})";
+}

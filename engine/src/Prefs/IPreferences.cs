@@ -1,0 +1,34 @@
+namespace Tessaro.Engine.Prefs;
+
+/// <summary>
+/// The key-value preference store: integers, floats and strings under string keys.
+/// Every setter writes through before it returns, so a write that has returned survives a kill.
+/// A key holds one kind of value at a time; reading it as another kind yields the default.
+/// </summary>
+public interface IPreferences
+{
+    bool HasKey(string key);
+    int GetInt(string key, int defaultValue = 0);
+    float GetFloat(string key, float defaultValue = 0f);
+    string GetString(string key, string defaultValue = "");
+    void SetInt(string key, int value);
+    void SetFloat(string key, float value);
+    void SetString(string key, string value);
+    void DeleteKey(string key);
+
+    /// <summary>Every stored entry, in ordinal key order.</summary>
+    IReadOnlyList<PreferenceEntry> Entries();
+}
+
+public enum PreferenceKind { Int, Float, String }
+
+public readonly record struct PreferenceEntry(string Key, PreferenceKind Kind, int IntValue, float FloatValue, string StringValue)
+{
+    /// <summary>The value as the prefs listing prints it: ints in decimal, floats in invariant culture, strings as they are.</summary>
+    public string FormatValue() => Kind switch
+    {
+        PreferenceKind.Int => IntValue.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        PreferenceKind.Float => FloatValue.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        _ => StringValue,
+    };
+}

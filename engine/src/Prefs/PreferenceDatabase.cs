@@ -1,0 +1,172 @@
+using Microsoft.Data.Sqlite;
+
+namespace Tessaro.Engine.Prefs;
+
+/// <summary>
+/// The preference file: one SQLite table in WAL mode with full syncs, so a write that has returned
+/// survives a kill of the process. Holds the connection and the two prepared statements every write uses.
+/// </summary>
+internal sealed class PreferenceDatabase : IDisposable
+{
+    private const int SqliteCorrupt = 11;
+
+    // How long a statement waits for another process's lock before it reports busy. Short, because
+    // the store runs on the main thread and a held lock rarely clears within a frame anyway.
+    private const int BusyTimeoutSeconds = 1;
+
+    private const string SelectAll = "SELECT key, kind, ival, fval, sval FROM prefs";
+
+    private readonly SqliteConnection connection;
+    private readonly SqliteCommand upsert;
+    private readonly SqliteParameter upsertKey;
+    private readonly SqliteParameter upsertKind;
+    private readonly SqliteParameter upsertInt;
+    private readonly SqliteParameter upsertFloat;
+    private readonly SqliteParameter upsertString;
+    private readonly SqliteCommand delete;
+    private readonly SqliteParameter deleteKey;
+
+    private PreferenceDatabase(SqliteConnection connection)
+    {
+        this.connection = connection;
+        upsert = connection.CreateCommand();
+        upsert.CommandText =
+            "INSERT INTO prefs (key, kind, ival, fval, sval) VALUES ($key, $kind, $ival, $fval, $sval) " +
+            "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, ival = excluded.ival, fval = excluded.fval, sval = excluded.sval";
+        upsertKey = upsert.Parameters.Add("$key", SqliteType.Text);
+        upsertKind = upsert.Parameters.Add("$kind", SqliteType.Integer);
+        upsertInt = upsert.Parameters.Add("$ival", SqliteType.Integer);
+        upsertFloat = upsert.Parameters.Add("$fval", SqliteType.Real);
+        upsertString = upsert.Parameters.Add("$sval", SqliteType.Text);
+        upsert.Prepare();
+        delete = connection.CreateCommand();
+        delete.CommandText = "DELETE FROM prefs WHERE key = $key";
+        deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
+        delete.Prepare();
+    }
+
+    /// <summary>
+    /// Opens (creating when missing) the file at <paramref name="path"/>, checks it and loads every entry into
+    /// <paramref name="cache"/>. Throws <see cref="SqliteException"/> when the file is damaged, locked or cannot be written.
+    /// </summary>
+    public static PreferenceDatabase Open(string path, MemoryPreferences cache)
+    {
+        var connection = Connect(path, SqliteOpenMode.ReadWriteCreate);
+        try
+        {
+            Execute(connection, "PRAGMA journal_mode = WAL");
+            Execute(connection, "PRAGMA synchronous = FULL");
+            var check = Scalar(connection, "PRAGMA quick_check");
+            if (check != "ok")
+                throw new SqliteException($"integrity check failed: {check}", SqliteCorrupt);
+            Execute(connection,
+                "CREATE TABLE IF NOT EXISTS prefs (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, ival INTEGER, fval REAL, sval TEXT)");
+            // Reading works beside another process's write lock; taking the lock once here finds out now
+            // rather than at the first setting the player changes.
+            Execute(connection, "BEGIN IMMEDIATE; COMMIT");
+            ReadRows(connection, cache);
+            return new PreferenceDatabase(connection);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Loads what the file holds without writing to it (used while another process holds the lock).</summary>
+    public static void ReadInto(string path, MemoryPreferences cache)
+    {
+        using var connection = Connect(path, SqliteOpenMode.ReadOnly);
+        ReadRows(connection, cache);
+    }
+
+    public void Save(PreferenceEntry entry)
+    {
+        upsertKey.Value = entry.Key;
+        upsertKind.Value = (int)entry.Kind;
+        upsertInt.Value = entry.Kind == PreferenceKind.Int ? entry.IntValue : DBNull.Value;
+        upsertFloat.Value = entry.Kind == PreferenceKind.Float ? entry.FloatValue : DBNull.Value;
+        upsertString.Value = entry.Kind == PreferenceKind.String ? entry.StringValue : DBNull.Value;
+        upsert.ExecuteNonQuery();
+    }
+
+    public void Delete(string key)
+    {
+        deleteKey.Value = key;
+        delete.ExecuteNonQuery();
+    }
+
+    public void Dispose()
+    {
+        upsert.Dispose();
+        delete.Dispose();
+        connection.Dispose();
+    }
+
+    private static SqliteConnection Connect(string path, SqliteOpenMode mode)
+    {
+        var text = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = mode,
+            // One long-lived connection; a pooled handle would keep a damaged file open while it is moved aside.
+            Pooling = false,
+            DefaultTimeout = BusyTimeoutSeconds,
+        }.ToString();
+        var connection = new SqliteConnection(text);
+        try
+        {
+            connection.Open();
+            return connection;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    private static void ReadRows(SqliteConnection connection, MemoryPreferences cache)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = SelectAll;
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            if (reader.IsDBNull(0) || reader.IsDBNull(1))
+                continue;
+            var key = reader.GetString(0);
+            switch ((PreferenceKind)reader.GetInt64(1))
+            {
+                case PreferenceKind.Int:
+                    cache.SetInt(key, reader.IsDBNull(2) ? 0 : (int)reader.GetInt64(2));
+                    break;
+                case PreferenceKind.Float:
+                    // SQLite keeps NaN as NULL.
+                    cache.SetFloat(key, reader.IsDBNull(3) ? float.NaN : (float)reader.GetDouble(3));
+                    break;
+                case PreferenceKind.String:
+                    cache.SetString(key, reader.IsDBNull(4) ? "" : reader.GetString(4));
+                    break;
+                default:
+                    // A kind this version does not know: leave the row alone.
+                    break;
+            }
+        }
+    }
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private static string? Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar() as string;
+    }
+}

@@ -1,0 +1,66 @@
+using SkiaSharp;
+
+namespace Tessaro.Engine;
+
+/// <summary>A picture: 8-bit RGBA pixels, rows from the top. Shared by reference.</summary>
+public sealed class Texture
+{
+    public Texture(string name, int width, int height, byte[]? rgba = null)
+    {
+        Name = name;
+        Width = width;
+        Height = height;
+        Pixels = rgba ?? new byte[width * height * 4];
+        if (Pixels.Length != width * height * 4)
+            throw new ArgumentException($"picture '{name}' needs {width * height * 4} bytes, got {Pixels.Length}");
+    }
+
+    public string Name { get; set; }
+    public int Width { get; }
+    public int Height { get; }
+    public byte[] Pixels { get; }
+
+    /// <summary>Bumped whenever the pixels change, so the backend re-uploads.</summary>
+    public int Version { get; private set; }
+
+    public object? BackendHandle { get; set; }
+
+    public void MarkChanged() => Version++;
+
+    public Color GetPixel(int x, int y)
+    {
+        var i = (y * Width + x) * 4;
+        return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+    }
+
+    public void SetPixel(int x, int y, Color c)
+    {
+        var i = (y * Width + x) * 4;
+        Pixels[i] = ToByte(c.R);
+        Pixels[i + 1] = ToByte(c.G);
+        Pixels[i + 2] = ToByte(c.B);
+        Pixels[i + 3] = ToByte(c.A);
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    /// <summary>Decodes a PNG (or any picture format the decoder knows); null when the bytes are not a picture.</summary>
+    public static Texture? Decode(string name, byte[] bytes)
+    {
+        using var bitmap = SKBitmap.Decode(bytes);
+        if (bitmap is null)
+            return null;
+        using var rgba = new SKBitmap(new SKImageInfo(bitmap.Width, bitmap.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        if (!bitmap.CopyTo(rgba, SKColorType.Rgba8888))
+            return null;
+        return new Texture(name, rgba.Width, rgba.Height, rgba.Bytes);
+    }
+
+    public byte[] EncodePng()
+    {
+        var info = new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        using var image = SKImage.FromPixelCopy(info, Pixels);
+        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
+        return data.ToArray();
+    }
+}
