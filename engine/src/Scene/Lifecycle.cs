@@ -74,7 +74,7 @@ internal sealed class Lifecycle
         if (!c.awoken)
         {
             c.awoken = true;
-            Guard(c, "Awake", c.Awake);
+            Guard(c, Hook.Awake);
             if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy)
                 return;
         }
@@ -82,7 +82,7 @@ internal sealed class Lifecycle
         {
             c.enabledCalled = true;
             world.Registry.SetEnabled(c, true);
-            Guard(c, "OnEnable", c.OnEnable);
+            Guard(c, Hook.OnEnable);
             if (!c.started && !c.startQueued)
             {
                 c.startQueued = true;
@@ -97,7 +97,7 @@ internal sealed class Lifecycle
             return;
         c.enabledCalled = false;
         world.Registry.SetEnabled(c, false);
-        Guard(c, "OnDisable", c.OnDisable);
+        Guard(c, Hook.OnDisable);
     }
 
     /// <summary>Destroys an object and its subtree now: OnDisable and OnDestroy, then detaches it.</summary>
@@ -122,7 +122,7 @@ internal sealed class Lifecycle
             return;
         Deactivate(c);
         if (c.awoken)
-            Guard(c, "OnDestroy", c.OnDestroy);
+            Guard(c, Hook.OnDestroy);
         c.IsDestroyed = true;
         world.Registry.Remove(c);
         world.Routines.StopAll(c);
@@ -146,7 +146,7 @@ internal sealed class Lifecycle
             if (!c.IsActiveAndEnabled)
                 continue; // runs when it is next enabled
             c.started = true;
-            Guard(c, "Start", c.Start);
+            Guard(c, Hook.Start);
         }
         startBatch.Clear();
     }
@@ -158,7 +158,7 @@ internal sealed class Lifecycle
         {
             var c = updating[i];
             if (c.started && c.IsActiveAndEnabled)
-                Guard(c, "Update", c.Update);
+                Guard(c, Hook.Update);
         }
     }
 
@@ -169,7 +169,7 @@ internal sealed class Lifecycle
         {
             var c = lateUpdating[i];
             if (c.started && c.IsActiveAndEnabled)
-                Guard(c, "LateUpdate", c.LateUpdate);
+                Guard(c, Hook.LateUpdate);
         }
     }
 
@@ -182,12 +182,23 @@ internal sealed class Lifecycle
         lateUpdating.RemoveAll(static c => c.IsDestroyed);
     }
 
+    private enum Hook { Awake, OnEnable, Start, Update, LateUpdate, OnDisable, OnDestroy }
+
     /// <summary>A hook that throws is logged and skipped: a failure never takes the frame loop down.</summary>
-    private void Guard(Component c, string hook, Action action)
+    private void Guard(Component c, Hook hook)
     {
         try
         {
-            action();
+            switch (hook)
+            {
+                case Hook.Awake: c.Awake(); break;
+                case Hook.OnEnable: c.OnEnable(); break;
+                case Hook.Start: c.Start(); break;
+                case Hook.Update: c.Update(); break;
+                case Hook.LateUpdate: c.LateUpdate(); break;
+                case Hook.OnDisable: c.OnDisable(); break;
+                case Hook.OnDestroy: c.OnDestroy(); break;
+            }
         }
         catch (Exception e)
         {
