@@ -14,6 +14,9 @@ internal sealed class PreferenceDatabase : IDisposable
     // the store runs on the main thread and a held lock rarely clears within a frame anyway.
     private const int BusyTimeoutSeconds = 1;
 
+    // Boxed once, so a write boxes only its value.
+    private static readonly object[] KindValues = [(int)PreferenceKind.Int, (int)PreferenceKind.Float, (int)PreferenceKind.String];
+
     private const string SelectAll = "SELECT key, kind, ival, fval, sval FROM prefs";
 
     private readonly SqliteConnection connection;
@@ -84,9 +87,10 @@ internal sealed class PreferenceDatabase : IDisposable
     public void Save(PreferenceEntry entry)
     {
         upsertKey.Value = entry.Key;
-        upsertKind.Value = (int)entry.Kind;
+        upsertKind.Value = KindValues[(int)entry.Kind];
         upsertInt.Value = entry.Kind == PreferenceKind.Int ? entry.IntValue : DBNull.Value;
-        upsertFloat.Value = entry.Kind == PreferenceKind.Float ? entry.FloatValue : DBNull.Value;
+        // SQLite has no NaN; NULL stands for it and reads back as NaN.
+        upsertFloat.Value = entry.Kind == PreferenceKind.Float && !float.IsNaN(entry.FloatValue) ? entry.FloatValue : DBNull.Value;
         upsertString.Value = entry.Kind == PreferenceKind.String ? entry.StringValue : DBNull.Value;
         upsert.ExecuteNonQuery();
     }
@@ -137,16 +141,15 @@ internal sealed class PreferenceDatabase : IDisposable
             if (reader.IsDBNull(0) || reader.IsDBNull(1))
                 continue;
             var key = reader.GetString(0);
-            switch ((PreferenceKind)reader.GetInt64(1))
+            switch (reader.GetInt64(1))
             {
-                case PreferenceKind.Int:
+                case (long)PreferenceKind.Int:
                     cache.SetInt(key, reader.IsDBNull(2) ? 0 : (int)reader.GetInt64(2));
                     break;
-                case PreferenceKind.Float:
-                    // SQLite keeps NaN as NULL.
+                case (long)PreferenceKind.Float:
                     cache.SetFloat(key, reader.IsDBNull(3) ? float.NaN : (float)reader.GetDouble(3));
                     break;
-                case PreferenceKind.String:
+                case (long)PreferenceKind.String:
                     cache.SetString(key, reader.IsDBNull(4) ? "" : reader.GetString(4));
                     break;
                 default:
