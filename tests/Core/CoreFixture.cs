@@ -1,0 +1,52 @@
+using OrvoLib;
+using Tessaro.Engine;
+using Tessaro.Engine.Prefs;
+using Tessaro.Game.Core;
+using Tessaro.Tests.Engine.Core;
+
+namespace Tessaro.Tests.Core;
+
+/// <summary>A headless world with a scripted native host and, optionally, preferences left by an earlier run.</summary>
+internal sealed class CoreFixture
+{
+    public CoreFixture(IPreferences? prefs = null, int hostLanguage = 1)
+    {
+        Game = new TestWorld();
+        if (prefs is not null)
+            Game.World.Prefs = prefs;
+        Host = new FakeNativeHost().Answer("isChineseLanguge", hostLanguage);
+        NativeActivity.Install(Game.World, Host);
+    }
+
+    public TestWorld Game { get; }
+    public World World => Game.World;
+    public FakeNativeHost Host { get; }
+
+    /// <summary>Builds the game's scene and runs its first frame.</summary>
+    public GameFacade Start()
+    {
+        World.MakeCurrent();
+        GameScene.Build(World);
+        Game.Frames(1);
+        return GameFacade.Instance ?? throw new InvalidOperationException("no facade");
+    }
+
+    /// <summary>The preference store as the prefs listing prints it.</summary>
+    public static string Listing(IPreferences prefs) =>
+        string.Join(" ", prefs.Entries().Select(e => $"{e.Key}={e.FormatValue()}"));
+
+    /// <summary>Preferences from "key=value" pairs separated by blanks; digits make an int, anything else a string.</summary>
+    public static MemoryPreferences Prefs(string pairs)
+    {
+        var prefs = new MemoryPreferences();
+        foreach (var pair in pairs.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var (key, value) = (pair[..pair.IndexOf('=')], pair[(pair.IndexOf('=') + 1)..]);
+            if (int.TryParse(value, out var n))
+                prefs.SetInt(key, n);
+            else
+                prefs.SetString(key, value);
+        }
+        return prefs;
+    }
+}
