@@ -34,27 +34,22 @@ internal static class UiWalker
         return v.Hit;
     }
 
-    /// <summary>Where an element lies on the screen, found by walking down from its canvas.</summary>
+    /// <summary>Where an element lies on the screen, found by walking down from its canvas; false off a canvas.</summary>
     public static bool TryLocate(GameObject target, out UiNode node)
     {
         node = default;
         var canvas = target.GetComponentInParent<Canvas>();
         if (canvas is null)
             return false;
-        var chain = new List<GameObject>();
-        for (var o = target; o is not null; o = o.Parent)
-        {
-            chain.Add(o);
-            if (o == canvas.GameObject)
-                break;
-        }
-        var parent = RootNode(canvas, out var toScreen);
-        for (var i = chain.Count - 1; i >= 0; i--)
-        {
-            node = Describe(chain[i], parent, toScreen, out _);
-            parent = node;
-        }
+        var root = RootNode(canvas, out var toScreen);
+        node = Locate(target, canvas.GameObject, root, toScreen);
         return true;
+    }
+
+    private static UiNode Locate(GameObject o, GameObject canvasObject, in UiNode root, in Matrix4x4 toScreen)
+    {
+        var parent = o == canvasObject || o.Parent is null ? root : Locate(o.Parent, canvasObject, root, toScreen);
+        return Describe(o, parent, toScreen, out _);
     }
 
     private static void Run<TV>(Canvas canvas, ref TV v) where TV : struct, IVisitor

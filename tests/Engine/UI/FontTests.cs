@@ -1,0 +1,62 @@
+using Tessaro.Engine;
+using Tessaro.Engine.Prefs;
+
+namespace Tessaro.Tests.Engine.UI;
+
+public sealed class FontTests : IDisposable
+{
+    private readonly string root = Path.Combine(Path.GetTempPath(), "tessaro-font-" + Guid.NewGuid().ToString("N"));
+
+    public FontTests() => Directory.CreateDirectory(Path.Combine(root, "fonts"));
+
+    public void Dispose() => Directory.Delete(root, recursive: true);
+
+    private World NewWorld()
+    {
+        var world = new World(new WorldOptions { Preferences = new MemoryPreferences(), Content = new ContentFolders(root, Path.Combine(root, "data")) });
+        world.MakeCurrent();
+        return world;
+    }
+
+    private void WriteFont(string address, string json)
+    {
+        File.WriteAllText(Path.Combine(root, "fonts", address + ".json"), json);
+        File.WriteAllBytes(Path.Combine(root, "fonts", address + ".png"), new Texture("atlas", 32, 16).EncodePng());
+    }
+
+    [Fact]
+    public void Labels_load_the_games_face_from_the_fonts_folder_by_address()
+    {
+        WriteFont("ui-bold", """
+            {"emSize":64,"lineHeight":80,"ascent":50,"descent":16,
+             "glyphs":[{"c":48,"x":2,"y":3,"w":20,"h":30,"ox":1,"oy":-46,"adv":35.5},{"c":32,"x":0,"y":0,"w":0,"h":0,"ox":0,"oy":0,"adv":16}]}
+            """);
+        var world = NewWorld();
+        var canvas = world.CreateObject("Canvas").AddComponent<Canvas>().GameObject;
+        var text = world.CreateObject("Text", canvas).AddComponent<Label>();
+        text.bold = true;
+
+        var font = text.ResolvedFont;
+
+        Assert.NotNull(font);
+        Assert.Equal(64f, font.EmSize);
+        Assert.Equal(32, font.Atlas.Width);
+        Assert.True(font.TryGetGlyph('0', out var zero));
+        Assert.Equal(new Glyph('0', 2, 3, 20, 30, 1, -46, 35.5f), zero);
+        Assert.Same(font, world.Assets.Load<Font>(Font.BoldAddress));
+    }
+
+    [Theory]
+    [InlineData("not json")]
+    [InlineData("""{"emSize":64,"ascent":50,"descent":16,"glyphs":[]}""")]
+    [InlineData("""{"emSize":64,"lineHeight":80,"ascent":50,"descent":16,"glyphs":[{"c":48,"x":2}]}""")]
+    public void A_damaged_metrics_file_is_logged_and_yields_no_font(string json)
+    {
+        WriteFont("ui", json);
+        var world = NewWorld();
+        Font.RegisterLoader(world.Assets);
+
+        Assert.Null(world.Assets.Load<Font>(Font.RegularAddress));
+        Assert.True(world.Log.Contains("asset 'ui' (Font) could not be read"));
+    }
+}
