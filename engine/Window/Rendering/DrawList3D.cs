@@ -1,0 +1,59 @@
+using System.Numerics;
+
+namespace Tessaro.Engine.Window;
+
+/// <summary>One mesh to draw in a camera pass, with everything the shader needs.</summary>
+internal struct MeshDraw
+{
+    public Mesh Mesh;
+    public Matrix4x4 Model;
+    public Texture? Texture;
+    public Color Color;
+    public float EdgeWidth;
+    public bool Lit;
+    public int Order;
+
+    /// <summary>Distance in front of the camera.</summary>
+    public float Depth;
+
+    /// <summary>Position in the collection, so that equal keys keep the scene's order.</summary>
+    public int Sequence;
+}
+
+/// <summary>A reused, growing list of draws with the two orders the passes need.</summary>
+internal sealed class DrawList3D
+{
+    private static readonly Comparison<MeshDraw> ByOrder = static (a, b) =>
+        a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
+
+    private static readonly Comparison<MeshDraw> ByOrderBackToFront = static (a, b) =>
+        a.Order != b.Order ? a.Order.CompareTo(b.Order)
+        : a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth)
+        : a.Sequence.CompareTo(b.Sequence);
+
+    private MeshDraw[] items = new MeshDraw[128];
+
+    public int Count { get; private set; }
+
+    public ref MeshDraw this[int index] => ref items[index];
+
+    public ref MeshDraw Add()
+    {
+        if (Count == items.Length)
+            Array.Resize(ref items, items.Length * 2);
+        ref var d = ref items[Count];
+        d.Sequence = Count++;
+        return ref d;
+    }
+
+    public void SortByOrder() => items.AsSpan(0, Count).Sort(ByOrder);
+
+    public void SortBackToFront() => items.AsSpan(0, Count).Sort(ByOrderBackToFront);
+
+    /// <summary>Empties the list and lets go of the meshes and pictures it pointed to.</summary>
+    public void Clear()
+    {
+        Array.Clear(items, 0, Count);
+        Count = 0;
+    }
+}

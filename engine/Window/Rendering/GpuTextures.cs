@@ -1,0 +1,103 @@
+using System.Buffers;
+using Raylib_cs;
+
+namespace Tessaro.Engine.Window;
+
+/// <summary>
+/// Uploads each picture once per <see cref="Texture.Version"/>, premultiplied by its alpha (everything is
+/// blended premultiplied, so filtered edges of glyphs and icons carry no dark fringe). The GPU copy lives
+/// in <see cref="Texture.BackendHandle"/>; copies of pictures the game has dropped are released by <see cref="Sweep"/>.
+/// </summary>
+internal sealed class GpuTextures : IDisposable
+{
+    private readonly List<(WeakReference<Texture> Owner, Uploaded Gpu)> uploaded = [];
+
+    internal sealed class Uploaded
+    {
+        public Texture2D Texture;
+        public int Version;
+    }
+
+    /// <summary>Raylib's 1×1 white picture: sampling it leaves a colour as it is.</summary>
+    public static Texture2D White => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    public Texture2D Get(Texture? texture)
+    {
+        if (texture is null)
+            return White;
+        if (texture.BackendHandle is Uploaded gpu)
+        {
+            if (gpu.Version != texture.Version)
+            {
+                Fill(gpu.Texture, texture);
+                gpu.Version = texture.Version;
+            }
+            return gpu.Texture;
+        }
+        gpu = new Uploaded { Texture = Create(texture), Version = texture.Version };
+        texture.BackendHandle = gpu;
+        uploaded.Add((new WeakReference<Texture>(texture), gpu));
+        return gpu.Texture;
+    }
+
+    public void Sweep()
+    {
+        for (var i = uploaded.Count - 1; i >= 0; i--)
+        {
+            if (uploaded[i].Owner.TryGetTarget(out _))
+                continue;
+            Raylib.UnloadTexture(uploaded[i].Gpu.Texture);
+            uploaded.RemoveAt(i);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var (owner, gpu) in uploaded)
+        {
+            Raylib.UnloadTexture(gpu.Texture);
+            if (owner.TryGetTarget(out var t))
+                t.BackendHandle = null;
+        }
+        uploaded.Clear();
+    }
+
+    private static unsafe Texture2D Create(Texture texture)
+    {
+        var t = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = texture.Width,
+            Height = texture.Height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(t, TextureWrap.Clamp);
+        Fill(t, texture);
+        return t;
+    }
+
+    private static unsafe void Fill(Texture2D target, Texture source)
+    {
+        var src = source.Pixels;
+        var buffer = ArrayPool<byte>.Shared.Rent(src.Length);
+        try
+        {
+            for (var i = 0; i < src.Length; i += 4)
+            {
+                int a = src[i + 3];
+                buffer[i] = (byte)((src[i] * a + 127) / 255);
+                buffer[i + 1] = (byte)((src[i + 1] * a + 127) / 255);
+                buffer[i + 2] = (byte)((src[i + 2] * a + 127) / 255);
+                buffer[i + 3] = (byte)a;
+            }
+            fixed (byte* p = buffer)
+                Raylib.UpdateTexture(target, p);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+}

@@ -1,0 +1,146 @@
+using Raylib_cs;
+
+namespace Tessaro.Engine.Window;
+
+/// <summary>
+/// A desktop window with a GPU and a speaker, through Raylib. The 3D view and the user interface follow
+/// the window's size; F11 switches between the window and borderless full screen; minimising the window
+/// or leaving it pauses the application. Escape never closes the window: the game reads it as "back".
+/// </summary>
+public sealed class WindowBackend : IBackend
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    /// <summary>Frames between sweeps of GPU copies whose meshes and pictures the game has dropped.</summary>
+    private const int SweepInterval = 600;
+
+    private readonly FrameTimer timer = new();
+    private readonly FailureLog failures = new();
+    private readonly RaylibAudioDevice audio;
+    private readonly GpuMeshes meshes = new();
+    private readonly GpuTextures textures = new();
+    private readonly SceneRenderer scene;
+    private readonly FramePainter painter;
+    private readonly OffscreenRenderer offscreen;
+    private World? world;
+    private int targetFrameRate;
+    private long frames;
+    private bool disposed;
+
+    public WindowBackend(int width = DefaultWidth, int height = DefaultHeight, string title = "Tessaro")
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("could not open a window (is there a display?)");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(160, 160);
+        try
+        {
+            scene = new SceneRenderer(meshes, textures);
+        }
+        catch
+        {
+            Raylib.CloseWindow();
+            throw;
+        }
+        painter = new FramePainter(scene, new UiRenderer(textures, failures), failures);
+        offscreen = new OffscreenRenderer(painter);
+        audio = new RaylibAudioDevice();
+    }
+
+    public string Name => "window";
+
+    public IAudioDevice Audio => audio;
+
+    public IGraphics? Graphics => offscreen;
+
+    public bool ShouldClose => Raylib.WindowShouldClose();
+
+    public int Width => Raylib.GetScreenWidth();
+
+    public int Height => Raylib.GetScreenHeight();
+
+    public void Attach(World world)
+    {
+        this.world = world;
+        failures.Log = world.Log;
+        audio.Log = world.Log;
+        world.Screen.Resize(Width, Height);
+        world.Graphics = offscreen;
+        targetFrameRate = world.TargetFrameRate;
+        Raylib.SetTargetFPS(targetFrameRate);
+    }
+
+    public float BeginFrame(World world)
+    {
+        var dt = timer.Next(world.TargetFrameRate);
+        if (world.TargetFrameRate != targetFrameRate)
+        {
+            targetFrameRate = world.TargetFrameRate;
+            Raylib.SetTargetFPS(targetFrameRate);
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            Raylib.ToggleBorderlessWindowed();
+        if (world.Screen.Width != Width || world.Screen.Height != Height)
+            world.Screen.Resize(Width, Height);
+        world.SetPaused(Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
+        WindowInput.Poll(world.Input, Height);
+        audio.Update();
+        if (++frames % SweepInterval == 0)
+        {
+            meshes.Sweep();
+            textures.Sweep();
+        }
+        return dt;
+    }
+
+    public void Render(World world)
+    {
+        Raylib.BeginDrawing();
+        painter.Paint(world, Width, Height, Raylib.GetRenderWidth() / (float)Math.Max(1, Width));
+    }
+
+    public void EndFrame(World world) => Raylib.EndDrawing();
+
+    /// <summary>
+    /// The back buffer is gone once a frame has been shown, so the last frame is painted again off screen
+    /// from the same world state (without the window's multisampling).
+    /// </summary>
+    public bool SaveScreenshot(string path)
+    {
+        if (world is null || disposed)
+            return false;
+        try
+        {
+            var frame = offscreen.RenderFrame(world);
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder is not null)
+                Directory.CreateDirectory(folder);
+            File.WriteAllBytes(path, frame.EncodePng());
+            return true;
+        }
+        catch (Exception e)
+        {
+            world.Log.Error($"window: could not save the screenshot {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        if (world?.Graphics == offscreen)
+            world.Graphics = null;
+        audio.Dispose();
+        offscreen.Dispose();
+        scene.Dispose();
+        meshes.Dispose();
+        textures.Dispose();
+        Raylib.CloseWindow();
+    }
+}

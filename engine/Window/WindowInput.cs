@@ -1,0 +1,41 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Tessaro.Engine.Window;
+
+/// <summary>Copies the window's keyboard and mouse into the world's input, in the engine's screen pixels (origin bottom left, y up).</summary>
+internal static class WindowInput
+{
+    private static readonly (KeyboardKey Device, Key Game)[] Keys =
+    [
+        (KeyboardKey.Escape, Key.Escape),
+        (KeyboardKey.F11, Key.F11),
+        (KeyboardKey.Enter, Key.Enter),
+        (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.Space, Key.Space),
+        (KeyboardKey.B, Key.B),
+        (KeyboardKey.C, Key.C),
+        (KeyboardKey.N, Key.N),
+        (KeyboardKey.S, Key.S),
+        (KeyboardKey.Left, Key.Left),
+        (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.Up, Key.Up),
+        (KeyboardKey.Down, Key.Down),
+    ];
+
+    public static void Poll(InputState input, int screenHeight)
+    {
+        foreach (var (device, game) in Keys)
+        {
+            if (Raylib.IsKeyPressed(device))
+                input.PressKey(game);
+        }
+        var mouse = Raylib.GetMousePosition();
+        input.SetMouse(
+            new Vector2(mouse.X, screenHeight - mouse.Y),
+            Raylib.IsMouseButtonDown(MouseButton.Left),
+            Raylib.IsMouseButtonPressed(MouseButton.Left),
+            Raylib.IsMouseButtonReleased(MouseButton.Left));
+        input.SetScroll(Raylib.GetMouseWheelMoveV());
+    }
+}
