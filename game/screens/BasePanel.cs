@@ -1,0 +1,49 @@
+using Tessaro.Engine;
+
+namespace Tessaro.Game.Screens;
+
+/// <summary>
+/// The base of every screen. The panel stack drives the operations: <see cref="OnEnter"/> opens the
+/// panel, <see cref="OnExit"/> closes it, <see cref="OnPause"/>/<see cref="OnResume"/> bracket the time
+/// another panel lies on top of it, <see cref="RefreshPanel"/> rewrites its language- and state-dependent
+/// texts and pictures.
+/// </summary>
+public abstract class BasePanel : Component
+{
+    [SerializeField]
+    protected UIPanelType type;
+
+    /// <summary>The panel's display group, fetched the first time the panel opens.</summary>
+    protected DisplayGroup? canvasGroup;
+
+    protected BasePanel(UIPanelType type) => this.type = type;
+
+    /// <summary>The display group on the panel's root object, cached.</summary>
+    protected DisplayGroup CanvasGroup => canvasGroup ??= GameObject.GetComponent<DisplayGroup>() ?? GameObject.AddComponent<DisplayGroup>();
+
+    /// <summary>Opacity 1 and touches on: how every screen shows itself when it opens.</summary>
+    protected void ShowGroup()
+    {
+        CanvasGroup.alpha = 1f;
+        CanvasGroup.blocksRaycasts = true;
+    }
+
+    /// <summary>Opacity 0 and touches off: a closed panel stays in the container, invisible and deaf.</summary>
+    protected void HideGroup()
+    {
+        CanvasGroup.alpha = 0f;
+        CanvasGroup.blocksRaycasts = false;
+    }
+
+    public UIPanelType GetUIPanelType() => type;
+
+    public virtual void OnEnter() { }
+
+    public virtual void OnPause() { }
+
+    public virtual void OnResume() { }
+
+    public virtual void OnExit() { }
+
+    public virtual void RefreshPanel() { }
+}
