@@ -14,6 +14,7 @@ internal static class UiWalker
 
     private interface IVisitor
     {
+        /// <summary>Whether the element and its subtree can show at all (not faded out, not scaled to nothing).</summary>
         bool Visible(in UiNode node);
         bool PushClip(ScreenRect clip);
         void PopClip();
@@ -177,7 +178,7 @@ internal static class UiWalker
     {
         public UiDrawList List;
 
-        public readonly bool Visible(in UiNode node) => node.Alpha > 0f;
+        public readonly bool Visible(in UiNode node) => node.Alpha > 0f && node.AxisScale.X > 0f && node.AxisScale.Y > 0f;
 
         public readonly bool PushClip(ScreenRect clip)
         {
@@ -195,7 +196,7 @@ internal static class UiWalker
         public Vector2 Point;
         public UiGraphic? Hit;
 
-        public readonly bool Visible(in UiNode node) => node.Alpha > 0f;
+        public readonly bool Visible(in UiNode node) => node.Alpha > 0f && node.AxisScale.X > 0f && node.AxisScale.Y > 0f;
 
         public readonly bool PushClip(ScreenRect clip) => clip.Contains(Point);
 

@@ -126,4 +126,38 @@ public class RectLayoutTests
         Assert.Equal(540f, quads[1].Rect.Center.X, 3);
         Assert.Equal(960f + 150f, quads[1].Rect.Center.Y, 3);
     }
+
+    [Fact]
+    public void A_template_placed_under_the_canvas_keeps_its_authored_layout_and_its_references()
+    {
+        var ui = new UiFixture();
+        var template = new GameObject("Setting");
+        var root = template.AddComponent<RectTransform>();
+        root.anchorMin = Vector2.Zero;
+        root.anchorMax = Vector2.One;
+        root.sizeDelta = Vector2.Zero;
+        var back = new GameObject("backBtn");
+        back.SetParent(template, worldPositionStays: false);
+        var backRect = back.AddComponent<RectTransform>();
+        backRect.anchorMin = backRect.anchorMax = new Vector2(0, 1);
+        backRect.anchoredPosition = new Vector2(80, -500);
+        back.AddComponent<Image>();
+        var group = template.AddComponent<ToggleGroup>();
+        var toggle = back.AddComponent<Toggle>();
+        toggle.group = group;
+        var container = ui.Element("UIPanels");
+        container.anchorMin = Vector2.Zero;
+        container.anchorMax = Vector2.One;
+        container.sizeDelta = Vector2.Zero;
+
+        var panel = ui.World.Instantiate(template, container.GameObject);
+
+        var placed = panel.Find("backBtn")!;
+        var rect = placed.GetComponent<RectTransform>()!;
+        Assert.Equal(new Vector2(80, -500), rect.anchoredPosition);
+        Assert.Equal(new Vector2(-460, 460), placed.LocalPosition.XY());
+        Assert.Equal(new Vector2(-460, 460), placed.Position.XY()); // world space: canvas units from the screen's centre
+        Assert.Equal(new Vector2(80, 1920 - 500), UiQuery.ScreenCenterOf(placed));
+        Assert.Same(panel.GetComponent<ToggleGroup>(), placed.GetComponent<Toggle>()!.group);
+    }
 }
