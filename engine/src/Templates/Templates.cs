@@ -1,0 +1,65 @@
+namespace Tessaro.Engine;
+
+/// <summary>
+/// Teaches a world's catalogue the template, mesh and material files. Templates lie under "templates",
+/// "levels", "models", "screens", "effects" (and "resources", for loads by path), meshes under "meshes",
+/// materials under "materials", all as .json. A file that cannot be read gives one log line and null.
+/// </summary>
+public static class Templates
+{
+    private static readonly string[] TemplateFolders = ["templates", "levels", "models", "screens", "effects", "resources"];
+
+    public static void Install(World world)
+    {
+        var loader = new TemplateLoader(world);
+        world.Assets.Register<GameObject>(TemplateFolders, [".json"], loader.Load);
+        world.Assets.Register<Mesh>(["meshes"], [".json"], (address, path) => ReadText(world.Log, "mesh", address, path) is { } text ? MeshFile.Read(text, address, world.Log) : null);
+        world.Assets.Register<Material>(["materials"], [".json"], (address, path) => ReadText(world.Log, "material", address, path) is { } text ? MaterialFile.Read(text, address, new TemplateContext(world)) : null);
+        world.Assets.Add("Quad", Mesh.Quad);
+        world.Assets.Add("Cube", Mesh.Cube);
+    }
+
+    /// <summary>
+    /// Lets fields of type <typeparamref name="T"/> refer to assets of that kind by address (loaded through
+    /// the catalogue, which must have a loader for it); <paramref name="nameOf"/> gives the address of one
+    /// made in memory. Call at start-up, before templates are read or written.
+    /// </summary>
+    public static void AddAssetKind<T>(Func<T, string?> nameOf) where T : class => Converters.AddAssetKind(nameOf);
+
+    internal static string? ReadText(Log log, string kind, string address, string path)
+    {
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"{kind} {address}: cannot read {path}: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Reads template files, refusing a template that refers to itself through others.</summary>
+    private sealed class TemplateLoader(World world)
+    {
+        private readonly HashSet<string> loading = new(StringComparer.Ordinal);
+
+        public GameObject? Load(string address, string path)
+        {
+            if (!loading.Add(address))
+            {
+                world.Log.Error($"template {address}: refers to itself through other templates");
+                return null;
+            }
+            try
+            {
+                var text = ReadText(world.Log, "template", address, path);
+                return text is null ? null : TemplateReader.Read(text, address, new TemplateContext(world));
+            }
+            finally
+            {
+                loading.Remove(address);
+            }
+        }
+    }
+}
