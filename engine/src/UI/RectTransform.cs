@@ -161,7 +161,19 @@ public sealed class RectTransform : Component
             Sync(parent.Size, parent.pivotValue);
     }
 
-    private RectTransform? ParentRect() => gameObject?.Parent?.GetComponent<RectTransform>();
+    /// <summary>
+    /// The rectangle this one lays out in: the nearest ancestor's. A plain object in between (one without a
+    /// rectangle) passes its parent's rectangle on, moved to its own origin.
+    /// </summary>
+    private RectTransform? ParentRect()
+    {
+        for (var o = gameObject?.Parent; o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<RectTransform>() is { } r)
+                return r;
+        }
+        return null;
+    }
 
     private Vector2 ParentSize() => ParentRect()?.Size ?? Vector2.Zero;
 

@@ -156,11 +156,7 @@ internal static class UiWalker
             node.Size = rt.SizeIn(parent.Size);
             node.Pivot = rt.pivot;
         }
-        else
-        {
-            node.Size = Vector2.Zero;
-            node.Pivot = new Vector2(0.5f);
-        }
+        // A plain object without a rectangle keeps its parent's size and pivot: it passes that rectangle on.
         var m = o.LocalToWorld * toScreen;
         if (pressed)
             m = Matrix4x4.CreateScale(PressedScale, PressedScale, 1f) * m;

@@ -44,6 +44,22 @@ public class RectLayoutTests
     }
 
     [Fact]
+    public void A_plain_object_between_rectangles_passes_its_parents_rectangle_on()
+    {
+        var ui = new UiFixture();
+        var plain = ui.World.CreateObject("UIPanels", ui.Canvas.GameObject);
+        plain.LocalPosition = new Vector3(10, 0, 0);
+        var panel = ui.Element("Panel", plain);
+        panel.anchorMin = Vector2.Zero;
+        panel.anchorMax = Vector2.One;
+        panel.sizeDelta = Vector2.Zero;
+        panel.GameObject.AddComponent<Image>();
+
+        Assert.Equal(new Vector2(1080, 1920), panel.Size);
+        Assert.Equal(new ScreenRect(10, 0, 1080, 1920), UiFixture.Quads(ui.Draw())[0].Rect);
+    }
+
+    [Fact]
     public void Stretched_rectangles_follow_the_parent_and_set_size_keeps_the_anchors()
     {
         var ui = new UiFixture();
