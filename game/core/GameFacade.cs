@@ -1,17 +1,29 @@
 using OrvoLib;
 using Tessaro.Engine;
+using Tessaro.Game.Screens;
 
 namespace Tessaro.Game.Core;
 
 /// <summary>
 /// The one object through which the screens reach the game and the library: sound and vibration
 /// settings, the language, and the leaderboard report. Lives on the root object "GameFacade"; when that
-/// object is created it writes the first-launch defaults and reads the language.
+/// object is created it writes the first-launch defaults and reads the language, and on its first frame
+/// it sets up the managers and opens the start screen.
 /// </summary>
 public sealed class GameFacade : Component
 {
     /// <summary>Shown by the settings screen while it is open; the facade itself leaves it alone.</summary>
     public GameObject? logBtn;
+
+    /// <summary>The managers, filled on the first frame by <see cref="InitManager"/>.</summary>
+    [NonSerializedState]
+    public SysLanManager? sysLanMng;
+
+    [NonSerializedState]
+    public SaveManager? saveMng;
+
+    [NonSerializedState]
+    public VoiceManager? vcMng;
 
     /// <summary>1 when the game shows Chinese texts, 0 for English.</summary>
     public int isChineseLanguge;
@@ -28,6 +40,8 @@ public sealed class GameFacade : Component
         set => World.Prefs.SetInt(PlayerPre.Vibrate, value ? 1 : 0);
     }
 
+    private VoiceManager? Voice => vcMng ?? VoiceManager.Instance;
+
     protected override void Awake()
     {
         WriteFirstLaunchDefaults();
@@ -37,17 +51,36 @@ public sealed class GameFacade : Component
         SetLanguage();
     }
 
-    protected override void Start() => ReportLeaderboard();
-
-    /// <summary>Plays a sound effect through the sound manager; the game is silent until it has one.</summary>
-    public void PlaySound(string soundName, bool force)
+    protected override void Start()
     {
+        InitManager();
+        UIManager.Instance.PushPanel(UIPanelType.GameStart);
+        ReportLeaderboard();
     }
 
-    /// <summary>Sound setting; 1 in the preference "Voice" is on (a missing key is off).</summary>
-    public bool isVoice() => PlayerPre.GetVoiceState() == 1;
+    protected override void Update() => UpdateManager();
 
-    public void SetVoice(bool voice) => PlayerPre.SetVoiceState(voice ? 1 : 0);
+    public void InitManager()
+    {
+        sysLanMng = SysLanManager.Instance;
+        sysLanMng.OnInit();
+        vcMng = VoiceManager.Instance;
+        saveMng = SaveManager.instance;
+    }
+
+    public void UpdateManager() => sysLanMng?.Update();
+
+    public void PlaySound(string soundName, bool force) => Voice?.PlayNormalSound(soundName, force);
+
+    /// <summary>The sound setting: the sound manager's, or the stored one while there is none (a missing key is off).</summary>
+    public bool isVoice() => Voice?.isVoice ?? PlayerPre.GetVoiceState() == 1;
+
+    public void SetVoice(bool voice)
+    {
+        if (Voice is { } manager)
+            manager.isVoice = voice;
+        PlayerPre.SetVoiceState(voice ? 1 : 0);
+    }
 
     /// <summary>One short vibration when vibration is on; the amplitude does not change it.</summary>
     public void Vibrate(int amplitude)
@@ -56,11 +89,12 @@ public sealed class GameFacade : Component
             AdBridge.instance.ImpactFeedBack(amplitude);
     }
 
-    /// <summary>Switches the language (1 Chinese, 0 English), stores the choice and tells the native side.</summary>
+    /// <summary>Switches the language (1 Chinese, 0 English): stores the choice, switches the words and tells the native side.</summary>
     public void SetSysLanguage(int isChinese)
     {
         isChineseLanguge = isChinese;
         World.Prefs.SetInt(PlayerPre.sysLan, isChinese);
+        SysLanManager.Instance.SetSysLanguage();
         SetLanguage();
     }
 
