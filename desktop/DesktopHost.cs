@@ -1,0 +1,182 @@
+using System.Globalization;
+using OrvoLib;
+using Tessaro.Engine;
+
+namespace Tessaro.Desktop;
+
+/// <summary>
+/// The native host of the desktop build. It answers every activity method: ad networks are absent (no ad
+/// is ever ready, none is shown), vibration becomes a short shake of the 3D view, the language is kept,
+/// the leaderboard is a local best-score board in the data folder and the three links open in the browser.
+/// Every call is kept in <see cref="Calls"/>. Main thread only, except <see cref="Report"/>.
+/// </summary>
+public sealed class DesktopHost : INativeHost, IDisposable
+{
+    private readonly List<NativeCall> calls = [];
+    private readonly World world;
+    private readonly DesktopSettings settings;
+    private readonly LocalLeaderboard leaderboard;
+    private readonly CallbackRelay relay;
+    private readonly Action<Uri> openUrl;
+    private readonly int languageAnswer;
+    private readonly int versionCodeAnswer;
+
+    /// <param name="languageAnswer">The device's language: 1 Chinese, 0 English.</param>
+    /// <param name="appVersion">The app's version, from which the version code is made.</param>
+    /// <param name="openUrl">Opens a checked http(s) address; the desktop's browser when null.</param>
+    public DesktopHost(World world, DesktopSettings settings, string dataDir, int languageAnswer, Version appVersion, Action<Uri>? openUrl = null)
+    {
+        this.world = world;
+        this.settings = settings;
+        this.languageAnswer = languageAnswer;
+        versionCodeAnswer = VersionCode(appVersion);
+        leaderboard = new LocalLeaderboard(dataDir, world.Log.Warning);
+        relay = new CallbackRelay(world);
+        this.openUrl = openUrl ?? (uri => UrlOpener.Open(uri, world.Log.Warning));
+    }
+
+    /// <summary>Every call made on the host, in order.</summary>
+    public IReadOnlyList<NativeCall> Calls => calls;
+
+    /// <summary>The listener passed to "setCallBackListener", if any.</summary>
+    public IPluginCallback? Listener { get; private set; }
+
+    /// <summary>The language last told through "setLanguage" (1 Chinese, 0 English); null before the first.</summary>
+    public int? Language { get; private set; }
+
+    /// <summary>Raised on the main thread for each "StartShock"; the app shakes the 3D view.</summary>
+    public event Action? ShockRequested;
+
+    /// <summary>The board of best scores, one entry per leaderboard, in ordinal order.</summary>
+    public IReadOnlyList<KeyValuePair<string, long>> Scores => leaderboard.Scores();
+
+    /// <summary>
+    /// Reports an ad event to the listener, as a native plugin does: from any thread, delivered on the main
+    /// thread at the start of a later frame. Without a listener the event is logged and dropped.
+    /// </summary>
+    public void Report(PluginEvent kind, int adIndex, string text)
+    {
+        var listener = Listener;
+        if (listener is null)
+        {
+            world.Dispatcher.Post(() => world.Log.Warning($"desktop host: {kind} of network {adIndex} dropped, no listener"));
+            return;
+        }
+        relay.Raise(listener, kind, adIndex, text);
+    }
+
+    // ---- ad networks: none on the desktop ----
+
+    public void initAds(int adIndex) => Record(nameof(initAds), adIndex);
+    public void loadInter(int adIndex) => Record(nameof(loadInter), adIndex);
+    public void loadVideo(int adIndex) => Record(nameof(loadVideo), adIndex);
+    public bool isInterReady(int adIndex) => Answer(nameof(isInterReady), false, adIndex);
+    public bool isVideoReady(int adIndex) => Answer(nameof(isVideoReady), false, adIndex);
+    public void showInter(int adIndex) => NoAd(nameof(showInter), adIndex);
+    public void showVideo(int adIndex) => NoAd(nameof(showVideo), adIndex);
+    public bool isBannerReady(int adIndex) => Answer(nameof(isBannerReady), false, adIndex);
+    public void loadBanner(int adIndex) => Record(nameof(loadBanner), adIndex);
+    public void showBanner(int adIndex) => NoAd(nameof(showBanner), adIndex);
+    public void removeBanner(int adIndex) => Record(nameof(removeBanner), adIndex);
+
+    public void setChartboost(string appId, string appSignature) => Record(nameof(setChartboost), appId, appSignature);
+    public void setVungle(string appId, string bannerPlacement, string interPlacement, string rewardedPlacement) =>
+        Record(nameof(setVungle), appId, bannerPlacement, interPlacement, rewardedPlacement);
+    public void setAdmob(string interUnit, string rewardedUnit) => Record(nameof(setAdmob), interUnit, rewardedUnit);
+    public void setFacebook(string interPlacement, string rewardedPlacement) => Record(nameof(setFacebook), interPlacement, rewardedPlacement);
+    public void setIron(string appKey) => Record(nameof(setIron), appKey);
+
+    public void setCallBackListener(IPluginCallback listener)
+    {
+        Record(nameof(setCallBackListener), listener);
+        Listener = listener;
+    }
+
+    public void showBanner() => NoAd(nameof(showBanner));
+    public void setBannerVisibility() => Record(nameof(setBannerVisibility));
+    public void setBannerInvisibility() => Record(nameof(setBannerInvisibility));
+    public void showFeedAd() => NoAd(nameof(showFeedAd));
+    public void setFeedVisibility() => Record(nameof(setFeedVisibility));
+    public void setFeedInvisibility() => Record(nameof(setFeedInvisibility));
+    public bool isInsertReady() => Answer(nameof(isInsertReady), false);
+    public void insertPreload() => Record(nameof(insertPreload));
+    public void showInsert() => NoAd(nameof(showInsert));
+    public bool isVideoReady() => Answer(nameof(isVideoReady), false);
+    public void videoPreload() => Record(nameof(videoPreload));
+    public void showVideo() => NoAd(nameof(showVideo));
+    public void uMengEventTrack(string eventId, string label) => Record(nameof(uMengEventTrack), eventId, label);
+    public void InitUCGameSdk() => Record(nameof(InitUCGameSdk));
+
+    // ---- device and services ----
+
+    public void StartShock(long[] pattern, int repeat)
+    {
+        Record(nameof(StartShock), pattern, repeat);
+        ShockRequested?.Invoke();
+    }
+
+    public void setLanguage(int isChinese)
+    {
+        Record(nameof(setLanguage), isChinese);
+        Language = isChinese;
+    }
+
+    public void clickRules() => OpenLink(nameof(clickRules), settings.RulesUrl);
+    public void clickPrivacy() => OpenLink(nameof(clickPrivacy), settings.PrivacyUrl);
+    public void clickFeedback() => OpenLink(nameof(clickFeedback), settings.FeedbackUrl);
+
+    public void facebookTrack(string eventName) => Record(nameof(facebookTrack), eventName);
+    public void facebookTrack(string eventName, IReadOnlyDictionary<string, string> parameters) => Record(nameof(facebookTrack), eventName, parameters);
+
+    public void submitScore(string leaderboardId, long score)
+    {
+        Record(nameof(submitScore), leaderboardId, score);
+        leaderboard.Submit(leaderboardId, score);
+    }
+
+    public void showLeaderBoard()
+    {
+        Record(nameof(showLeaderBoard));
+        var scores = leaderboard.Scores();
+        if (scores.Count == 0)
+            world.Log.Info("leaderboard: no scores yet");
+        foreach (var (id, best) in scores)
+            world.Log.Info(string.Create(CultureInfo.InvariantCulture, $"leaderboard {id}: best {best}"));
+    }
+
+    public int isChineseLanguge() => Answer(nameof(isChineseLanguge), languageAnswer);
+    public int versionCode() => Answer(nameof(versionCode), versionCodeAnswer);
+
+    public void Dispose() => relay.Dispose();
+
+    /// <summary>A version's code as an installer counts it: 1.2.3 is 10203.</summary>
+    public static int VersionCode(Version version) =>
+        Math.Max(0, version.Major) * 10000 + Math.Clamp(version.Minor, 0, 99) * 100 + Math.Clamp(version.Build, 0, 99);
+
+    private void OpenLink(string method, string address)
+    {
+        Record(method);
+        var uri = UrlOpener.Check(address);
+        if (uri is null)
+        {
+            world.Log.Warning($"{method}: no http(s) address in {DesktopSettings.FileName}; nothing opened");
+            return;
+        }
+        world.Log.Info($"{method}: opening {uri.AbsoluteUri}");
+        openUrl(uri);
+    }
+
+    private void NoAd(string method, params object?[] arguments)
+    {
+        Record(method, arguments);
+        world.Log.Info($"desktop host: {method} shows nothing, this build has no ad network");
+    }
+
+    private T Answer<T>(string method, T answer, params object?[] arguments)
+    {
+        Record(method, arguments);
+        return answer;
+    }
+
+    private void Record(string method, params object?[] arguments) => calls.Add(new NativeCall(method, arguments));
+}

@@ -1,0 +1,147 @@
+using System.Text.Json;
+
+namespace Tessaro.Desktop;
+
+/// <summary>
+/// The deployment settings of a desktop build: the configuration service, the ad-network identifiers,
+/// the analytics keys, the leaderboard and the three link addresses. Read from
+/// <see cref="FileName"/> beside the app; what the file leaves out keeps its default.
+/// </summary>
+public sealed record DesktopSettings
+{
+    public const string FileName = "tessaro.settings.json";
+
+    public static DesktopSettings Defaults { get; } = new();
+
+    /// <summary>Base URL of the configuration service (HTTPS); empty leaves the remote configuration off.</summary>
+    public string ConfigBaseUrl { get; init; } = "";
+
+    /// <summary>The app key sent to the makers' services.</summary>
+    public string AppKey { get; init; } = "vexara";
+
+    /// <summary>The distribution channel sent to the makers' services.</summary>
+    public string Channel { get; init; } = "googleplay";
+
+    /// <summary>The board the passed-level count goes to.</summary>
+    public string LeaderboardId { get; init; } = "completed_levels";
+
+    public string RulesUrl { get; init; } = "";
+    public string PrivacyUrl { get; init; } = "";
+    public string FeedbackUrl { get; init; } = "";
+
+    public string ChartboostAppId { get; init; } = "";
+    public string ChartboostAppSignature { get; init; } = "";
+    public string VungleAppId { get; init; } = "";
+    public string VungleBannerPlacement { get; init; } = "";
+    public string VungleInterPlacement { get; init; } = "";
+    public string VungleRewardedPlacement { get; init; } = "";
+    public string AdmobInterUnit { get; init; } = "";
+    public string AdmobRewardedUnit { get; init; } = "";
+    public string FacebookInterPlacement { get; init; } = "";
+    public string FacebookRewardedPlacement { get; init; } = "";
+    public string IronAppKey { get; init; } = "";
+
+    /// <summary>The game analytics service's app identifier (a key: never logged).</summary>
+    public string TalkingDataAppId { get; init; } = "";
+
+    /// <summary>The attribution service's developer key (a key: never logged).</summary>
+    public string AppsFlyerDevKey { get; init; } = "";
+
+    /// <summary>
+    /// Reads the settings file. A missing or damaged file gives the defaults; either case, and a file read,
+    /// writes one log line, which never carries a value from the file.
+    /// </summary>
+    public static DesktopSettings Load(string path, Action<string> log)
+    {
+        string text;
+        try
+        {
+            if (!File.Exists(path))
+            {
+                log($"settings: no {FileName} at {path}; using defaults");
+                return Defaults;
+            }
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log($"settings: {path} cannot be read ({e.Message}); using defaults");
+            return Defaults;
+        }
+        try
+        {
+            var settings = Parse(text);
+            log($"settings: read {path}");
+            return settings;
+        }
+        catch (FormatException e)
+        {
+            log($"settings: {path} is damaged ({e.Message}); using defaults");
+            return Defaults;
+        }
+    }
+
+    /// <summary>Parses the file's text; a <see cref="FormatException"/> names what is wrong, never a value.</summary>
+    internal static DesktopSettings Parse(string text)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        }
+        catch (JsonException e)
+        {
+            throw new FormatException($"not JSON at line {e.LineNumber + 1}", e);
+        }
+        using (document)
+        {
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+                throw new FormatException("the top level is not an object");
+            var d = Defaults;
+            return new DesktopSettings
+            {
+                ConfigBaseUrl = Text(root, "configBaseUrl", d.ConfigBaseUrl),
+                AppKey = Text(root, "appKey", d.AppKey),
+                Channel = Text(root, "channel", d.Channel),
+                LeaderboardId = Text(root, "leaderboardId", d.LeaderboardId),
+                RulesUrl = Text(root, "links.rules", d.RulesUrl),
+                PrivacyUrl = Text(root, "links.privacy", d.PrivacyUrl),
+                FeedbackUrl = Text(root, "links.feedback", d.FeedbackUrl),
+                ChartboostAppId = Text(root, "chartboost.appId", d.ChartboostAppId),
+                ChartboostAppSignature = Text(root, "chartboost.appSignature", d.ChartboostAppSignature),
+                VungleAppId = Text(root, "vungle.appId", d.VungleAppId),
+                VungleBannerPlacement = Text(root, "vungle.banner", d.VungleBannerPlacement),
+                VungleInterPlacement = Text(root, "vungle.interstitial", d.VungleInterPlacement),
+                VungleRewardedPlacement = Text(root, "vungle.rewarded", d.VungleRewardedPlacement),
+                AdmobInterUnit = Text(root, "admob.interstitial", d.AdmobInterUnit),
+                AdmobRewardedUnit = Text(root, "admob.rewarded", d.AdmobRewardedUnit),
+                FacebookInterPlacement = Text(root, "facebook.interstitial", d.FacebookInterPlacement),
+                FacebookRewardedPlacement = Text(root, "facebook.rewarded", d.FacebookRewardedPlacement),
+                IronAppKey = Text(root, "ironSource.appKey", d.IronAppKey),
+                TalkingDataAppId = Text(root, "analytics.talkingDataAppId", d.TalkingDataAppId),
+                AppsFlyerDevKey = Text(root, "analytics.appsFlyerDevKey", d.AppsFlyerDevKey),
+            };
+        }
+    }
+
+    // A member given with the wrong kind of value makes the file damaged: guessing what was meant could
+    // send the game to the wrong address.
+    private static string Text(JsonElement root, string path, string fallback)
+    {
+        var element = root;
+        foreach (var part in path.Split('.'))
+        {
+            if (element.ValueKind != JsonValueKind.Object)
+                throw new FormatException($"{path} is not inside an object");
+            if (!element.TryGetProperty(part, out element))
+                return fallback;
+        }
+        return element.ValueKind switch
+        {
+            JsonValueKind.String => element.GetString() ?? fallback,
+            JsonValueKind.Null => fallback,
+            _ => throw new FormatException($"{path} is not a text"),
+        };
+    }
+}

@@ -1,0 +1,132 @@
+using System.Text.Json;
+
+namespace Tessaro.Desktop;
+
+/// <summary>
+/// The desktop's stand-in for the player-games board: the best score of each board, in a small JSON file
+/// in the data folder. A file that cannot be understood is moved aside (never deleted) and a fresh board
+/// started; nothing here throws.
+/// </summary>
+internal sealed class LocalLeaderboard(string dataDir, Action<string> log)
+{
+    public const string FileName = "leaderboard.json";
+
+    private Dictionary<string, long>? best;
+
+    // Set when the file on disk could not be read or moved aside: writing would destroy it.
+    private bool keepInMemory;
+
+    public string FilePath { get; } = Path.Combine(dataDir, FileName);
+
+    /// <summary>Keeps <paramref name="score"/> when it beats the board's best.</summary>
+    public void Submit(string leaderboardId, long score)
+    {
+        var board = Load();
+        if (board.TryGetValue(leaderboardId, out var old) && old >= score)
+            return;
+        board[leaderboardId] = score;
+        Save();
+    }
+
+    /// <summary>Every board's best score, in ordinal order of the board names.</summary>
+    public IReadOnlyList<KeyValuePair<string, long>> Scores()
+    {
+        var list = Load().ToList();
+        list.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return list;
+    }
+
+    private Dictionary<string, long> Load()
+    {
+        if (best is not null)
+            return best;
+        best = new Dictionary<string, long>(StringComparer.Ordinal);
+        string text;
+        try
+        {
+            if (!File.Exists(FilePath))
+                return best;
+            text = File.ReadAllText(FilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log($"leaderboard: {FilePath} cannot be read ({e.Message}); scores will not be saved this session");
+            keepInMemory = true;
+            return best;
+        }
+        if (!TryParse(text, best))
+        {
+            best.Clear();
+            MoveAside();
+        }
+        return best;
+    }
+
+    private static bool TryParse(string text, Dictionary<string, long> into)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(text);
+            if (document.RootElement.ValueKind != JsonValueKind.Object
+                || !document.RootElement.TryGetProperty("best", out var scores)
+                || scores.ValueKind != JsonValueKind.Object)
+                return false;
+            foreach (var entry in scores.EnumerateObject())
+            {
+                if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt64(out var score))
+                    return false;
+                into[entry.Name] = score;
+            }
+            return true;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
+    private void MoveAside()
+    {
+        var n = 1;
+        while (File.Exists($"{FilePath}.damaged-{n}"))
+            n++;
+        var aside = $"{FilePath}.damaged-{n}";
+        try
+        {
+            File.Move(FilePath, aside);
+            log($"leaderboard: {FilePath} is damaged; moved it to {aside} and started an empty board");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log($"leaderboard: {FilePath} is damaged and could not be moved aside ({e.Message}); scores will not be saved this session");
+            keepInMemory = true;
+        }
+    }
+
+    // Written to a temporary file first, so that a crash mid-write leaves the old board whole.
+    private void Save()
+    {
+        if (keepInMemory)
+            return;
+        var temp = FilePath + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            using (var stream = File.Create(temp))
+            using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+            {
+                writer.WriteStartObject();
+                writer.WriteStartObject("best");
+                foreach (var (id, score) in Scores())
+                    writer.WriteNumber(id, score);
+                writer.WriteEndObject();
+                writer.WriteEndObject();
+            }
+            File.Move(temp, FilePath, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log($"leaderboard: cannot write {FilePath} ({e.Message}); the score is kept for this session only");
+        }
+    }
+}
