@@ -1,2 +1,3 @@
-Console.WriteLine("tessaro: the game host is being assembled");
-return 0;
+using Tessaro.App;
+
+return CommandLine.Run(args, Console.Out, Console.Error);

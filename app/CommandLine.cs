@@ -1,0 +1,68 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace Tessaro.App;
+
+/// <summary>The command line: the game itself, and the "prefs" listing of a data folder's preference store.</summary>
+internal static class CommandLine
+{
+    /// <summary>Exit code of a command line that cannot be run.</summary>
+    public const int BadUsage = 2;
+
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        var dataDir = DataDirOption();
+        var headless = new Option<bool>("--headless") { Description = "Run without a window (fixed 1/60 s frames)" };
+        var frames = new Option<int?>("--frames") { Description = "Quit after N frames", HelpName = "N", CustomParser = FrameCount };
+        var screenshot = new Option<FileInfo?>("--screenshot") { Description = "Write the last frame as a PNG (window only)", HelpName = "FILE" };
+        var lang = new Option<string?>("--lang") { Description = "Language of a first launch", HelpName = "zh|en" };
+        lang.AcceptOnlyFromAmong("zh", "en");
+        var exitWhenReady = new Option<bool>("--exit-when-ready") { Description = "Quit on the first frame at which the game is ready for the player" };
+
+        var root = new RootCommand("Tessaro, a casual 3D puzzle game") { dataDir, headless, frames, screenshot, lang, exitWhenReady };
+        root.Validators.Add(r =>
+        {
+            if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
+                r.AddError("--screenshot needs a window and cannot be used with --headless");
+        });
+        root.SetAction(parse => GameApp.Run(new GameOptions
+        {
+            DataDir = DataDir(parse.GetValue(dataDir)),
+            Headless = parse.GetValue(headless),
+            Frames = parse.GetValue(frames),
+            Screenshot = parse.GetValue(screenshot)?.FullName,
+            Language = parse.GetValue(lang),
+            ExitWhenReady = parse.GetValue(exitWhenReady),
+        }, output));
+
+        var prefsDataDir = DataDirOption();
+        var prefs = new Command("prefs", "Print the preference store, one key=value line per key") { prefsDataDir };
+        prefs.SetAction(parse => PrefsListing.Print(DataDir(parse.GetValue(prefsDataDir)), output, error));
+        root.Subcommands.Add(prefs);
+
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            error.WriteLine($"tessaro: {OneLine(result.Errors[0].Message)} (see tessaro --help)");
+            return BadUsage;
+        }
+        return result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+    }
+
+    private static int? FrameCount(ArgumentResult result)
+    {
+        if (result.Tokens is [var token] && int.TryParse(token.Value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1)
+            return n;
+        result.AddError("--frames needs a whole number of at least 1");
+        return null;
+    }
+
+    private static string OneLine(string message) =>
+        string.Join(' ', message.Split((char[])[' ', '\t', '\r', '\n'], StringSplitOptions.RemoveEmptyEntries));
+
+    private static Option<DirectoryInfo?> DataDirOption() =>
+        new("--data-dir") { Description = "Folder of the preference store and the player's data", HelpName = "DIR" };
+
+    private static string DataDir(DirectoryInfo? given) => given?.FullName ?? DataFolders.DefaultDataDir();
+}

@@ -1,0 +1,70 @@
+using OrvoLib;
+using Tessaro.Desktop;
+using Tessaro.Engine;
+using Tessaro.Engine.Prefs;
+using Tessaro.Game.Core;
+
+namespace Tessaro.App;
+
+/// <summary>Runs the game: the world on its backend, the desktop host, the scene, and the frame loop.</summary>
+internal static class GameApp
+{
+    public const int WindowWidth = 540;
+    public const int WindowHeight = 960;
+    public const string Title = "Tessaro";
+
+    public static int Run(GameOptions options, TextWriter output)
+    {
+        var log = new Log { Sink = line => output.WriteLine(line.Text) };
+        var settings = DesktopSettings.Load(Path.Combine(AppContext.BaseDirectory, DesktopSettings.FileName), log.Info);
+        using var backend = options.Headless ? new HeadlessBackend() : WindowFactory.TryCreate(WindowWidth, WindowHeight, Title, log);
+        if (backend is null)
+            return 1;
+        var prefs = PreferenceStore.Open(options.DataDir, log.Warning);
+        try
+        {
+            var content = new ContentFolders(ContentFolders.LocateContent(AppContext.BaseDirectory), options.DataDir);
+            var world = new World(new WorldOptions
+            {
+                Log = log,
+                Preferences = prefs,
+                Content = content,
+                Audio = backend.Audio,
+            });
+            backend.Attach(world);
+            world.Graphics = backend.Graphics;
+            world.MakeCurrent();
+            var language = DesktopLanguage.Answer(options.Language, Environment.GetEnvironmentVariable);
+            var version = typeof(GameApp).Assembly.GetName().Version ?? new Version(1, 0, 0);
+            using var host = new DesktopHost(world, settings, options.DataDir, language, version);
+            NativeActivity.Install(world, host);
+
+            var root = GameScene.Build(world);
+            root.GetComponent<GameFacade>()!.leaderboardId = settings.LeaderboardId;
+            var camera = world.Find(GameScene.CameraName);
+            if (camera is not null)
+                host.ShockRequested += camera.AddComponent<CameraShake>().Begin;
+
+            var loop = new FrameLoop(world, backend);
+            if (options.ExitWhenReady)
+                loop.AfterFrame = world.Quit;
+            loop.Run(options.Frames);
+            return options.Screenshot is null ? 0 : SaveScreenshot(backend, options.Screenshot, log);
+        }
+        finally
+        {
+            (prefs as IDisposable)?.Dispose();
+        }
+    }
+
+    private static int SaveScreenshot(IBackend backend, string path, Log log)
+    {
+        if (backend.SaveScreenshot(path))
+        {
+            log.Info($"screenshot: {path}");
+            return 0;
+        }
+        log.Error($"screenshot: could not write {path}");
+        return 1;
+    }
+}

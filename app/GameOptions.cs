@@ -1,0 +1,19 @@
+namespace Tessaro.App;
+
+/// <summary>How the game runs, as the command line asked.</summary>
+internal sealed record GameOptions
+{
+    public required string DataDir { get; init; }
+    public bool Headless { get; init; }
+
+    /// <summary>Quit after this many frames; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Where to write the last frame as a PNG; null for none.</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>"zh" or "en": the language of a first launch; null asks the desktop's locale.</summary>
+    public string? Language { get; init; }
+
+    public bool ExitWhenReady { get; init; }
+}
