@@ -2,6 +2,7 @@ using OrvoLib;
 using Tessaro.Engine;
 using Tessaro.Engine.Prefs;
 using Tessaro.Game.Core;
+using Tessaro.Game.Screens;
 using Tessaro.Tests.Engine.Core;
 
 namespace Tessaro.Tests.Core;
@@ -87,15 +88,23 @@ public sealed class StartupTests
     }
 
     [Fact]
-    public void SettingsWriteThroughToThePreferences()
+    public void SettingsWriteThroughToThePreferencesAndTheManagers()
     {
         var f = new CoreFixture();
-        var facade = f.Start();
+        f.World.MakeCurrent();
+        GameScene.Build(f.World).AddComponent<VoiceManager>();
+        f.Game.Frames(1);
+        var facade = GameFacade.Instance!;
+        Assert.Equal("点击开始", SysLanManager.Instance.tapStart);
+        Assert.True(VoiceManager.Instance!.isVoice);
 
         facade.SetVoice(false);
         facade.isVibrate = false;
         facade.SetSysLanguage(0);
 
+        Assert.False(VoiceManager.Instance.isVoice);
+        Assert.False(facade.isVoice());
+        Assert.Equal("Start", SysLanManager.Instance.tapStart);
         Assert.Equal(0, f.World.Prefs.GetInt(PlayerPre.voiceState, -1));
         Assert.Equal(0, f.World.Prefs.GetInt(PlayerPre.Vibrate, -1));
         Assert.Equal(0, f.World.Prefs.GetInt(PlayerPre.sysLan, -1));
@@ -151,5 +160,21 @@ public sealed class StartupTests
         Assert.Equal(1, GameFacade.Instance!.isChineseLanguge);
         Assert.True(game.World.Log.Contains("no native host: setLanguage skipped"));
         Assert.Equal("1-1=0 LastStage=1-1 Launched=1 Vibrate=1 Voice=1", CoreFixture.Listing(game.World.Prefs));
+    }
+
+    [Theory]
+    [InlineData("00FF7F", 0f, 1f, 127f / 255f)]
+    [InlineData("ff0000", 1f, 0f, 0f)]
+    [InlineData(" 0 1 2", 0f, 1f / 255f, 2f / 255f)]
+    public void CatalogueColoursAreReadAsRrGgBb(string hex, float r, float g, float b)
+    {
+        _ = new TestWorld();
+        GameGlobal.instance.LevelArrayDatas[2, 16] = new LevelArray { colorHex = hex, rotateDir = "Y" };
+
+        var colour = GameGlobal.HexToColor(3, 17);
+
+        Assert.Equal(new Color(r, g, b, 1f), colour);
+        Assert.Equal(colour, GameGlobal.instance.clr);
+        Assert.Equal("Y", GameGlobal.instance.rotateDir);
     }
 }

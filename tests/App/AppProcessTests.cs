@@ -1,0 +1,120 @@
+using System.Diagnostics;
+using Tessaro.Engine;
+using Tessaro.Tests.Engine.Prefs;
+using Tessaro.Tests.Window;
+
+namespace Tessaro.Tests.App;
+
+/// <summary>The built app, run as a player runs it: a process with a command line.</summary>
+public sealed class AppProcessTests : IDisposable
+{
+    private readonly TempFolder data = new();
+
+    public void Dispose() => data.Dispose();
+
+    private sealed record Run(int ExitCode, string Output, string Error)
+    {
+        public string[] ErrorLines => Error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        public string[] OutputLines => Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    }
+
+    private static Run Tessaro(params string[] args) => TessaroOn(null, args);
+
+    private static Run TessaroOn(string? display, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(AppDll());
+        foreach (var a in args)
+            start.ArgumentList.Add(a);
+        if (display is null)
+            start.Environment.Remove("DISPLAY");
+        else
+            start.Environment["DISPLAY"] = display;
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(30)))
+        {
+            process.Kill();
+            throw new TimeoutException($"tessaro {string.Join(' ', args)} did not finish");
+        }
+        return new Run(process.ExitCode, output.Result.Replace("\r", ""), error.Result.Replace("\r", ""));
+    }
+
+    // The app's own build output, found from the tests' output folder (…/tests/bin/<configuration>/<framework>/).
+    private static string AppDll()
+    {
+        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        var framework = here.Name;
+        var configuration = here.Parent!.Name;
+        var repo = here.Parent.Parent!.Parent!.Parent!.FullName;
+        var dll = Path.Combine(repo, "app", "bin", configuration, framework, "tessaro.dll");
+        Assert.True(File.Exists(dll), $"the app is not built at {dll}");
+        return dll;
+    }
+
+    [Fact]
+    public void AFirstHeadlessRunWritesTheDefaultsAndASecondChangesNothing()
+    {
+        var first = Tessaro("--headless", "--frames", "5", "--data-dir", data.Path);
+        Assert.Equal(0, first.ExitCode);
+        var listing = Tessaro("prefs", "--data-dir", data.Path);
+        Assert.Equal(0, listing.ExitCode);
+        Assert.Equal(["1-1=0", "LastStage=1-1", "Launched=1", "Vibrate=1", "Voice=1"], listing.OutputLines);
+
+        var second = Tessaro("--headless", "--frames", "5", "--data-dir", data.Path, "--lang", "en");
+        Assert.Equal(0, second.ExitCode);
+        Assert.Equal(listing.Output, Tessaro("prefs", "--data-dir", data.Path).Output);
+    }
+
+    [Fact]
+    public void ExitWhenReadyStopsAtTheFirstFrame()
+    {
+        var run = Tessaro("--headless", "--exit-when-ready", "--data-dir", data.Path);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal("", run.Error);
+    }
+
+    [Theory]
+    [InlineData("--no-such-option")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "many")]
+    [InlineData("--lang", "fr")]
+    [InlineData("--headless", "--screenshot", "shot.png")]
+    [InlineData("prefs", "--headless")]
+    public void ABadCommandLineGetsOneLineAndExitCodeTwo(params string[] args)
+    {
+        var run = Tessaro([.. args, "--data-dir", Path.Combine(Path.GetTempPath(), "tessaro-never-written")]);
+
+        Assert.Equal(2, run.ExitCode);
+        var line = Assert.Single(run.ErrorLines);
+        Assert.StartsWith("tessaro: ", line);
+        Assert.Equal("", run.Output);
+    }
+
+    [VirtualScreenFact]
+    public void TheWindowShowsTheGameAndWritesTheLastFrameAsAPicture()
+    {
+        using var screen = VirtualScreen.Start(1280, 1024);
+        var shot = Path.Combine(data.Path, "shots", "last.png");
+
+        var run = TessaroOn(screen.Display, "--frames", "3", "--screenshot", shot, "--data-dir", data.Path);
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Error);
+        var picture = Texture.Decode("last.png", File.ReadAllBytes(shot));
+        Assert.NotNull(picture);
+        Assert.Equal((540, 960), (picture.Width, picture.Height));
+        Assert.Contains("1-1=0", Tessaro("prefs", "--data-dir", data.Path).OutputLines);
+    }
+
+    [Fact]
+    public void WithoutADisplayTheWindowRunEndsWithAMessageNotACrash()
+    {
+        var run = Tessaro("--frames", "3", "--data-dir", data.Path);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains(run.OutputLines, l => l.StartsWith("window: cannot open a window", StringComparison.Ordinal));
+        Assert.DoesNotContain("Unhandled exception", run.Error, StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,66 @@
+using Tessaro.Desktop;
+using Tessaro.Tests.Engine.Prefs;
+
+namespace Tessaro.Tests.App;
+
+public sealed class DesktopSettingsTests : IDisposable
+{
+    private const string Secret = "s3cr3t-dev-key-0123456";
+    private readonly TempFolder folder = new();
+    private readonly List<string> log = [];
+
+    public void Dispose() => folder.Dispose();
+
+    private DesktopSettings Load(string? text)
+    {
+        var path = folder.File(DesktopSettings.FileName);
+        if (text is not null)
+            File.WriteAllText(path, text);
+        return DesktopSettings.Load(path, log.Add);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("{ not json")]
+    [InlineData("[]")]
+    [InlineData("{\"analytics\": {\"appsFlyerDevKey\": \"" + Secret + "\"}, \"leaderboardId\": 7}")]
+    [InlineData("{\"analytics\": {\"appsFlyerDevKey\": \"" + Secret + "\"}, \"links\": \"https://example.org\"}")]
+    public void AMissingOrDamagedFileGivesTheDefaultsWithOneLineThatNamesNoValue(string? text)
+    {
+        var settings = Load(text);
+
+        Assert.Same(DesktopSettings.Defaults, settings);
+        var line = Assert.Single(log);
+        Assert.Contains("using defaults", line);
+        Assert.DoesNotContain(Secret, line);
+    }
+
+    [Fact]
+    public void GivenValuesAreReadAndTheRestKeepTheirDefaults()
+    {
+        var settings = Load("""
+            {
+              // deployment of the desktop build
+              "configBaseUrl": "https://config.example.org/",
+              "leaderboardId": "board-1",
+              "links": { "rules": "https://example.org/rules", "privacy": null },
+              "vungle": { "appId": "v-app", "rewarded": "v-rew" },
+              "analytics": { "appsFlyerDevKey": "SECRET" },
+              "somethingNew": [1, 2, 3],
+            }
+            """);
+
+        Assert.Equal(DesktopSettings.Defaults with
+        {
+            ConfigBaseUrl = "https://config.example.org/",
+            LeaderboardId = "board-1",
+            RulesUrl = "https://example.org/rules",
+            VungleAppId = "v-app",
+            VungleRewardedPlacement = "v-rew",
+            AppsFlyerDevKey = "SECRET",
+        }, settings);
+        Assert.Equal("vexara", settings.AppKey);
+        Assert.Equal("googleplay", settings.Channel);
+        Assert.DoesNotContain(log, l => l.Contains("SECRET", StringComparison.Ordinal));
+    }
+}
