@@ -8,13 +8,14 @@ namespace Tessaro.Engine;
 internal static class Converters
 {
     private static readonly ConcurrentDictionary<Type, ValueConverter?> Cache = new();
-    private static readonly ConcurrentDictionary<Type, ValueConverter> AssetKinds = new()
+    private static readonly Dictionary<Type, ValueConverter> AssetKinds = new()
     {
         [typeof(Mesh)] = new AssetConverter<Mesh>(m => m.Name, BuiltInMesh),
         [typeof(Material)] = new AssetConverter<Material>(m => m.Name),
         [typeof(Texture)] = new AssetConverter<Texture>(t => t.Name),
         [typeof(AudioClip)] = new AssetConverter<AudioClip>(a => a.Name),
         [typeof(TextAsset)] = new AssetConverter<TextAsset>(t => t.Name),
+        [typeof(Font)] = new AssetConverter<Font>(f => f.Name),
     };
 
     public static Mesh? BuiltInMesh(string address) => address switch
@@ -23,13 +24,6 @@ internal static class Converters
         "Cube" => Mesh.Cube,
         _ => null,
     };
-
-    public static void AddAssetKind<T>(Func<T, string?> nameOf) where T : class
-    {
-        AssetKinds[typeof(T)] = new AssetConverter<T>(nameOf);
-        Cache.Clear();
-        FieldSet.ClearCache();
-    }
 
     public static ValueConverter? For(Type t) => Cache.GetOrAdd(t, Create);
 

@@ -38,8 +38,6 @@ internal sealed class FieldSet
 
     public static FieldSet ForPlainType(Type t) => Cache.GetOrAdd(t, static t => new FieldSet(t, PlainFields(t)));
 
-    public static void ClearCache() => Cache.Clear();
-
     // Public fields and [SerializeField] ones, as for components.
     private static IEnumerable<FieldInfo> PlainFields(Type t) =>
         t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)

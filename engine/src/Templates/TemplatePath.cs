@@ -5,7 +5,8 @@ namespace Tessaro.Engine;
 /// <summary>
 /// Paths of objects inside one template, from its root: child names joined by '/', the root itself
 /// being "". Sibling names repeat ("Blank", "Faces"), so the k-th child of a name (from 0) carries "[k]"
-/// when k is above 0: "Faces[2]/0-12". A '/', '[' or '\' inside a name is escaped with '\'.
+/// when k is above 0 (or the name is empty): "Faces[2]/0-12". A '/', '[' or '\' inside a name is escaped
+/// with '\'.
 /// </summary>
 public static class TemplatePath
 {
@@ -41,7 +42,7 @@ public static class TemplatePath
                 sb.Append('\\');
             sb.Append(ch);
         }
-        if (occurrence > 0)
+        if (occurrence > 0 || name.Length == 0)
             sb.Append('[').Append(occurrence).Append(']');
         return sb.ToString();
     }

@@ -19,13 +19,6 @@ public static class Templates
         world.Assets.Add("Cube", Mesh.Cube);
     }
 
-    /// <summary>
-    /// Lets fields of type <typeparamref name="T"/> refer to assets of that kind by address (loaded through
-    /// the catalogue, which must have a loader for it); <paramref name="nameOf"/> gives the address of one
-    /// made in memory. Call at start-up, before templates are read or written.
-    /// </summary>
-    public static void AddAssetKind<T>(Func<T, string?> nameOf) where T : class => Converters.AddAssetKind(nameOf);
-
     internal static string? ReadText(Log log, string kind, string address, string path)
     {
         try

@@ -57,6 +57,7 @@ internal static class MiniLevel
         stage.confuseIndex = 1;
         var hidden = Child(root, "Decoration");
         hidden.SetActive(false);
+        Renderer(hidden, Mesh.Cube, material).Enabled = false;
         return root;
     }
 

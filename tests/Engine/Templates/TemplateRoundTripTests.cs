@@ -88,7 +88,8 @@ public class TemplateRoundTripTests
         Assert.Contains("\"mesh\": \"Quad\"", text, StringComparison.Ordinal);
         Assert.Contains("\"sharedMaterial\": \"level-blue\"", text, StringComparison.Ordinal);
         Assert.DoesNotContain("Untagged", text, StringComparison.Ordinal);
-        Assert.DoesNotContain("\"enabled\"", text, StringComparison.Ordinal);
+        Assert.Single(text.Split('\n'), l => l.Contains("\"enabled\"", StringComparison.Ordinal)); // the one switched-off renderer
+        Assert.Contains("\"enabled\": false", text, StringComparison.Ordinal);
         Assert.DoesNotContain("sortingOrder", text, StringComparison.Ordinal); // 0, as a fresh renderer has
         Assert.DoesNotContain("\"center\"", text, StringComparison.Ordinal); // the collider's centre is zero
     }
@@ -98,11 +99,55 @@ public class TemplateRoundTripTests
     {
         var (_, material) = WorldWithMaterial();
         var level = MiniLevel.Build(material, pieces: 25, facesPerPiece: 4);
-        Assert.InRange(level.SelfAndDescendants().Count(), 250, 350);
+        var objects = level.SelfAndDescendants().Count();
+        Assert.InRange(objects, 250, 350);
 
         var text = TemplateWriter.Write(level);
 
-        Assert.InRange(text.Length, 1, 200_000);
+        Assert.InRange(text.Length, 1, objects * 500); // meshes and materials by address, never inline
+        Assert.DoesNotContain("vertices", text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AScreenOfUserInterfaceElementsRoundTrips()
+    {
+        var (t, _) = WorldWithMaterial();
+        var font = new Font("ui", new Texture("ui", 1, 1), 32, 40, 30, 10, []);
+        var button = new Texture("button", 4, 4);
+        t.World.Assets.Add("ui", font);
+        t.World.Assets.Add("button", button);
+        var root = new GameObject("GameStart") { Layer = 5 };
+        root.AddComponent<RectTransform>();
+        root.AddComponent<DisplayGroup>().alpha = 0;
+        var title = new GameObject("Title") { Layer = 5 };
+        title.SetParent(root, false);
+        var rect = title.AddComponent<RectTransform>();
+        rect.anchorMin = new Vector2(0, 1);
+        rect.anchorMax = new Vector2(1, 1);
+        rect.sizeDelta = new Vector2(-40, 120);
+        var label = title.AddComponent<Label>();
+        label.text = "开始";
+        label.font = font;
+        label.alignment = TextAnchor.MiddleCenter;
+        var play = new GameObject("Play") { Layer = 5 };
+        play.SetParent(root, false);
+        play.AddComponent<RectTransform>().anchoredPosition = new Vector2(0, -300);
+        var image = play.AddComponent<Image>();
+        image.sprite = button;
+        image.type = ImageType.Sliced;
+        image.border = new Vector4(1, 1, 1, 1);
+        play.AddComponent<Button>().interactable = false;
+        var text = TemplateWriter.Write(root);
+
+        var read = TemplateReader.Read(text, "GameStart", new TemplateContext(t.World))!;
+
+        Assert.Equal(text, TemplateWriter.Write(read));
+        AssertSameStructure(root, read);
+        Assert.Same(font, read.Find("Title")!.GetComponent<Label>()!.font);
+        Assert.Same(button, read.Find("Play")!.GetComponent<Image>()!.sprite);
+        Assert.Equal(new Vector2(-40, 120), read.Find("Title")!.GetComponent<RectTransform>()!.sizeDelta);
+        Assert.Contains("\"layer\": \"UI\"", text, StringComparison.Ordinal);
+        Assert.Contains("\"text\": \"开始\"", text, StringComparison.Ordinal);
     }
 
     internal static void AssertSameStructure(GameObject a, GameObject b)

@@ -138,6 +138,40 @@ public class TemplateValueTests
         Assert.Equal(text, TemplateWriter.Write(read));
     }
 
+    [Theory]
+    [InlineData("Blank")]
+    [InlineData("a/b")]
+    [InlineData("x[1]")]
+    [InlineData("back\\slash[")]
+    [InlineData("")]
+    public void ObjectPathsFindTheRightOneAmongAwkwardAndRepeatedNames(string name)
+    {
+        var root = new GameObject("root");
+        var kinds = root.AddComponent<AllKinds>();
+        GameObject? last = null;
+        for (var i = 0; i < 3; i++)
+        {
+            var o = new GameObject(name);
+            o.SetParent(last ?? root, false);
+            kinds.other ??= o;
+            var twin = new GameObject(name);
+            twin.SetParent(last ?? root, false);
+            twin.AddComponent<Probe>().id = i;
+            last = twin;
+        }
+        kinds.target = last;
+        kinds.probe = last!.GetComponent<Probe>();
+
+        var read = TemplateReader.Read(TemplateWriter.Write(root), "paths", Plain)!;
+
+        var k = read.GetComponent<AllKinds>()!;
+        var expected = read.GetChild(1).GetChild(1).GetChild(1);
+        Assert.Same(expected, k.target);
+        Assert.Same(read.GetChild(0), k.other);
+        Assert.Same(expected.GetComponent<Probe>(), k.probe);
+        Assert.Equal(2, k.probe!.id);
+    }
+
     public static TheoryData<string, string> Unwritable => new()
     {
         { "outside object", "'stray' is neither part of the template nor a loaded template" },
