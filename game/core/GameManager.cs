@@ -1,0 +1,201 @@
+using System.Collections;
+using System.Numerics;
+using System.Text;
+using System.Text.Json;
+using Tessaro.Engine;
+using Tessaro.Game.Play;
+
+namespace Tessaro.Game.Core;
+
+/// <summary>
+/// The game in progress: the current chapter and level, the level model in the scene, whether play input
+/// counts, the passed-level counters, the hint count, the level's materials and the completion effects.
+/// Lives on the "GameFacade" object; creating it starts reading the level catalogue.
+/// </summary>
+public sealed class GameManager : Component
+{
+    public const string EdgeMaterial = "Edge";
+    public const string PreviewBlockMaterial = "PreviewBlock";
+    public const string BlankMaterial = "Blank";
+
+    [NonSerializedState]
+    public GameObject? poly;
+
+    public int section = 1;
+    public int level = 1;
+    public GameObject? dirtImg;
+    public bool inGame;
+    public ParticleEffect? gameOverEffect;
+    public ParticleEffect? fourStar;
+    public int[] lvPass = new int[8];
+    public int lvAmount;
+    public Material? edge;
+    public Material? previewBlock;
+    public Material? pureColor;
+
+    private int pendingCatalogueFiles;
+
+    /// <summary>The game manager of the running world's "GameFacade" object; null without one.</summary>
+    public static GameManager? Instance => FacadeLookup.Find<GameManager>();
+
+    /// <summary>Hints left ("Tip").</summary>
+    public int tipCount
+    {
+        get => World.Prefs.GetInt(PlayerPre.tipCount, 0);
+        set => World.Prefs.SetInt(PlayerPre.tipCount, value);
+    }
+
+    /// <summary>All eight catalogue files have been read (or given up on).</summary>
+    public bool CatalogueLoaded => pendingCatalogueFiles == 0;
+
+    protected override void Awake()
+    {
+        edge ??= World.Assets.Load<Material>(EdgeMaterial);
+        previewBlock ??= World.Assets.Load<Material>(PreviewBlockMaterial);
+        pureColor ??= World.Assets.Load<Material>(BlankMaterial);
+        var folder = World.Assets.Folders.StreamingAssets;
+        pendingCatalogueFiles = SaveManager.levelArrayFileName.Length;
+        for (var i = 0; i < SaveManager.levelArrayFileName.Length; i++)
+            StartRoutine(LoadingLevelArraysForAndroid(folder + "/" + SaveManager.levelArrayFileName[i], i));
+    }
+
+    protected override void OnEnable()
+    {
+        if (!World.Prefs.HasKey(PlayerPre.tipCount))
+            tipCount = 5;
+    }
+
+    /// <summary>Reads one catalogue file into row <paramref name="i"/> of the level table; the rows arrive on a later frame.</summary>
+    public IEnumerator LoadingLevelArraysForAndroid(string url, int i)
+    {
+        try
+        {
+            var bytes = ReadAll(url);
+            yield return null;
+            if (bytes.Length == 0)
+                yield break;
+            LevelArray[]? rows;
+            try
+            {
+                rows = JsonHelper.FromJson<LevelArray>(Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF'));
+            }
+            catch (JsonException e)
+            {
+                World.Log.Error($"catalogue file {url} is not valid JSON: {e.Message}");
+                yield break;
+            }
+            if (rows is null)
+            {
+                World.Log.Error($"catalogue file {url} has no \"Items\"");
+                yield break;
+            }
+            var table = GameGlobal.instance.LevelArrayDatas;
+            for (var j = 0; j < rows.Length && j < GameGlobal.LEVEL_NUM; j++)
+                table[i, j] = rows[j];
+        }
+        finally
+        {
+            pendingCatalogueFiles--;
+        }
+    }
+
+    private static byte[] ReadAll(string path)
+    {
+        try
+        {
+            return File.Exists(path) ? File.ReadAllBytes(path) : [];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return [];
+        }
+    }
+
+    /// <summary>Shows (1) or hides the model pieces and decoration, each with its leading run of "Blank" children.</summary>
+    public void IsAppearPoly(int appearValue, float time)
+    {
+        if (poly?.Alive is not { } root)
+            return;
+        var show = appearValue == 1;
+        foreach (var child in root.Children)
+        {
+            if (child.Name == "Faces")
+                continue;
+            child.SetActive(show);
+            foreach (var grandChild in child.Children)
+            {
+                if (grandChild.Name != "Blank")
+                    break;
+                grandChild.SetActive(show);
+            }
+        }
+    }
+
+    /// <summary>Shows (1) or hides the groups that have something to draw, and puts every group in the picture plane.</summary>
+    public void IsAppearFaces(int appearValue, float time)
+    {
+        if (poly?.Alive is not { } root)
+            return;
+        foreach (var child in root.Children)
+        {
+            if (child.Name != "Faces")
+                continue;
+            if (child.GetComponentInChildren<MeshRenderer>(includeInactive: true) is not null)
+                child.SetActive(appearValue == 1);
+            child.LocalPosition = child.LocalPosition with { Z = 0f };
+        }
+    }
+
+    public void DirtAppear()
+    {
+        if (dirtImg is null)
+            return;
+        dirtImg.SetActive(true);
+        dirtImg.TweenScale(new Vector3(0.5f), 0.8f).SetEase(Ease.OutSine);
+    }
+
+    public void DirtDisappear()
+    {
+        if (dirtImg is null)
+            return;
+        dirtImg.TweenScale(Vector3.Zero, 0.8f).SetEase(Ease.OutSine);
+        dirtImg.SetActive(false);
+    }
+
+    public void GameOverEffect() => gameOverEffect?.Play();
+
+    public void FourStarPlay() => fourStar?.Play();
+
+    public void FourStarDisPlay() => fourStar?.Stop();
+
+    /// <summary>Colours the shared materials with the current level's colour and hands them to the loaded model.</summary>
+    public void MaterialColor()
+    {
+        var colour = GameGlobal.HexToColor(section, level);
+        if (edge is not null)
+            edge.Color = colour;
+        if (previewBlock is not null)
+            previewBlock.Color = colour;
+        if (poly?.Alive is not { } root || root.GetComponent<Stage>() is not { } stage)
+            return;
+        foreach (var p in stage.polys)
+            p.GetComponent<MeshRenderer>()?.SetSharedMaterial(edge);
+        foreach (var group in stage.facess)
+        {
+            foreach (var piece in group.faces)
+                piece.GetComponent<MeshRenderer>()?.SetSharedMaterial(edge);
+        }
+        foreach (var p in stage.polys)
+        {
+            foreach (var f in p.faces)
+                f.GetComponent<MeshRenderer>()?.SetSharedMaterial(edge);
+            foreach (var b in p.Blanks)
+                b.GetComponent<MeshRenderer>()?.SetSharedMaterial(pureColor);
+        }
+        foreach (var child in root.Children)
+        {
+            if (child.GetComponent<Poly>() is null && child.GetComponent<MeshRenderer>() is { } r)
+                r.SetSharedMaterial(edge);
+        }
+    }
+}

@@ -1,0 +1,155 @@
+using System.Collections;
+using System.Numerics;
+using Tessaro.Engine;
+using Tessaro.Game.Core;
+
+namespace Tessaro.Game.Play;
+
+/// <summary>
+/// Plays the level by itself through the same input path as a player: its own scripted pointer, fed into
+/// the world's input before every frame, presses on a group, carries it in small steps to its place and
+/// lets go; group after group, the guide's group first while the guide runs.
+/// </summary>
+public sealed class AutoPlayer : Component
+{
+    /// <summary>The farthest the pointer travels in one frame, in pixels.</summary>
+    public const float StepPixels = 12f;
+
+    /// <summary>Frames to hold still after the press, while the group lifts to the finger.</summary>
+    public const int LiftFrames = 6;
+
+    /// <summary>Frames to wait for the level to load before giving up.</summary>
+    public const int LoadFrames = 600;
+
+    [NonSerializedState] public ManualPointer pointer = new();
+
+    /// <summary>"completed c-l in N frames", or why the level could not be completed; null while playing.</summary>
+    [NonSerializedState] public string? outcome;
+
+    public bool succeeded;
+
+    private Action? feed;
+    private string? problem;
+
+    public bool Finished => outcome is not null;
+
+    protected override void OnEnable()
+    {
+        feed ??= () => pointer.Poll(World.Input, World);
+        World.EarlySystems.Add(feed);
+    }
+
+    protected override void OnDisable()
+    {
+        if (feed is not null)
+            World.EarlySystems.Remove(feed);
+    }
+
+    protected override void Start() => StartRoutine(PlayLevel());
+
+    private IEnumerator PlayLevel()
+    {
+        var play = GetComponent<GamePlay>()!;
+        var input = GetComponent<InputController>();
+        for (var wait = 0; wait < LoadFrames && !(play.stage is not null && input is { Enabled: true }); wait++)
+            yield return null;
+        var gm = GameManager.Instance!;
+        var name = gm.section + "-" + gm.level;
+        if (play.stage is not { } stage)
+        {
+            Finish(false, $"could not complete {name}: the level did not load");
+            yield break;
+        }
+        var startFrame = World.Time.FrameCount;
+        while (!GameGlobal.instance.isGameOver)
+        {
+            yield return new WaitUntil(() => !play.clickLock);
+            var group = NextGroup(play, stage);
+            if (group is null)
+            {
+                Finish(false, $"could not complete {name}: every group is placed but blanks are left");
+                yield break;
+            }
+            problem = null;
+            yield return Carry(play, stage, group);
+            if (problem is not null || !play.blankOccupy.ContainsKey(group))
+            {
+                Finish(false, $"could not complete {name}: group {stage.facess.IndexOf(group)} {problem ?? "did not settle on its place"}");
+                yield break;
+            }
+        }
+        Finish(true, $"completed {name} in {World.Time.FrameCount - startFrame} frames");
+    }
+
+    private void Finish(bool ok, string text)
+    {
+        succeeded = ok;
+        outcome = text;
+        if (ok)
+            World.Log.Info(text);
+        else
+            World.Log.Error(text);
+    }
+
+    /// <summary>The guide's group while the guide runs, else the first group not on the model (the decoy left out).</summary>
+    private static Faces? NextGroup(GamePlay play, Stage stage)
+    {
+        if (play.gameGuide is { Enabled: true, guideFaces: { } guided })
+            return guided;
+        for (var g = 0; g < stage.facess.Count; g++)
+        {
+            if (g != stage.confuseIndex && !play.blankOccupy.ContainsKey(stage.facess[g]))
+                return stage.facess[g];
+        }
+        return null;
+    }
+
+    private IEnumerator Carry(GamePlay play, Stage stage, Faces group)
+    {
+        var cam = Camera.MainOf(World);
+        if (cam is null || PressPoint(cam, group) is not { } press)
+        {
+            problem = "cannot be touched";
+            yield break;
+        }
+        pointer.MoveTo(press);
+        yield return null;
+        pointer.Press();
+        for (var i = 0; i < LiftFrames; i++)
+            yield return null;
+        if (play.curFaces != group)
+        {
+            problem = "was not picked up";
+            pointer.Release();
+            yield break;
+        }
+        var pivot = stage.GetFacesPivot(group.GetFaceByPoly());
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var pixelsPerUnit = World.Screen.Height / (2f * cam.orthographicSize);
+            var from = pointer.Position;
+            var delta = (pivot - group.GameObject.Position.XY()) * pixelsPerUnit;
+            var steps = Math.Max(1, (int)MathF.Ceiling(delta.Length() / StepPixels));
+            for (var s = 1; s <= steps; s++)
+            {
+                pointer.MoveTo(from + delta * (s / (float)steps));
+                yield return null;
+            }
+        }
+        pointer.Release();
+        yield return null;
+    }
+
+    /// <summary>A screen point over one of the group's pieces whose ray hits that group first.</summary>
+    private Vector2? PressPoint(Camera cam, Faces group)
+    {
+        var mask = World.Layers.Mask("Face");
+        foreach (var piece in group.GameObject.Children)
+        {
+            var screen = cam.WorldToScreenPoint(piece.Position).XY();
+            if (World.Physics.Raycast(cam.ScreenPointToRay(screen), out var hit, 100f, mask) && hit.GameObject.Parent == group.GameObject)
+                return screen;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,120 @@
+using System.Collections;
+using System.Numerics;
+using Tessaro.Engine;
+using Tessaro.Game.Core;
+
+namespace Tessaro.Game.Play;
+
+/// <summary>
+/// Plays one level straight away, without the screens: builds the scene, the play object with the fitting
+/// logic, the touch dispatcher and the guide, waits for the catalogue and starts the level. On completion
+/// the finished model is shown spinning. With autoplay the level plays itself through the pointer.
+/// </summary>
+public static class DirectPlay
+{
+    public const string PlayObjectName = "GamePlay";
+
+    public static DirectPlaySession Start(World world, int chapter, int level, bool autoplay)
+    {
+        var facade = GameScene.Build(world);
+        var manager = facade.AddComponent<GameManager>();
+        manager.section = chapter;
+        manager.level = level;
+        manager.inGame = true;
+        GameGlobal.instance.isGameOver = false;
+
+        var playObject = world.CreateObject(PlayObjectName);
+        playObject.SetActive(false);
+        var play = playObject.AddComponent<GamePlay>();
+        playObject.AddComponent<InputController>();
+        var guide = playObject.AddComponent<GameGuide>();
+        guide.Enabled = false;
+        guide.handPrefab = PlayTemplates.Hand(world, manager.previewBlock);
+        play.fourStarEffectPrefab = PlayTemplates.Burst();
+        var session = new DirectPlaySession(world, manager, play);
+        play.switchToGameOver = session.ShowFinishedModel;
+        if (autoplay)
+            session.AutoPlayer = playObject.AddComponent<AutoPlayer>();
+        playObject.SetActive(true);
+        world.Routines.Start(StartWhenCatalogueIsIn(manager, play));
+        return session;
+    }
+
+    private static IEnumerator StartWhenCatalogueIsIn(GameManager manager, GamePlay play)
+    {
+        yield return new WaitUntil(() => manager.CatalogueLoaded);
+        play.GameStart();
+    }
+}
+
+/// <summary>One level played directly: what the app needs to follow it.</summary>
+public sealed class DirectPlaySession(World world, GameManager manager, GamePlay play)
+{
+    public GameManager Manager { get; } = manager;
+    public GamePlay Play { get; } = play;
+    public AutoPlayer? AutoPlayer { get; internal set; }
+
+    /// <summary>The finished model on show after completion, or null.</summary>
+    public GameObject? FinishedModel { get; private set; }
+
+    /// <summary>
+    /// Direct play has no level-complete screen: the assembled model gives way to the finished model
+    /// ("Model " + key), which spins about the level's axis and turns under swipes.
+    /// </summary>
+    internal void ShowFinishedModel()
+    {
+        var address = LevelKeyManager.ModelPrefix + LevelKeyManager.instance.LevelKey(Manager.section, Manager.level);
+        if (Play.GetComponent<InputController>() is { } playInput)
+            playInput.Enabled = false;
+        world.Assets.LoadAsync<GameObject>(address, template =>
+        {
+            if (template is null)
+            {
+                world.Log.Error("no sprite in sheet here.");
+                return;
+            }
+            var overScale = Manager.poly?.Alive?.GetComponent<Stage>()?.overModelScale ?? 1f;
+            world.DestroyImmediate(Manager.poly);
+            Manager.poly = null;
+            var model = world.Instantiate(template);
+            model.Layer = world.Layers.NameToLayer("Block");
+            model.LocalScale *= overScale;
+            model.AddComponent<SwipeRotate>();
+            model.AddComponent<InputController>();
+            FinishedModel = model;
+        });
+    }
+}
+
+/// <summary>The small templates that the play scene needs besides the level: the guide's hand and the completion burst.</summary>
+public static class PlayTemplates
+{
+    public const string HandPicture = "hand";
+
+    /// <summary>The hand: its picture and the action that carries the preview copy.</summary>
+    public static GameObject Hand(World world, Material? previewMaterial)
+    {
+        var hand = new GameObject("Hand");
+        var sprite = hand.AddComponent<SpriteRenderer>();
+        sprite.sprite = world.Assets.Load<Texture>(HandPicture);
+        if (sprite.sprite is null)
+            world.Log.Warning($"the guide's hand picture \"{HandPicture}\" is missing");
+        sprite.sortingOrder = 10;
+        hand.AddComponent<HandAction>().previewMat = previewMaterial;
+        return hand;
+    }
+
+    /// <summary>The burst played where the model stands when the last blank is covered.</summary>
+    public static GameObject Burst()
+    {
+        var burst = new GameObject("FourStarEffect") { LocalPosition = new Vector3(0f, 1.5f, -6f) };
+        var effect = burst.AddComponent<ParticleEffect>();
+        effect.playOnAwake = true;
+        effect.count = 40;
+        effect.speedMin = 3f;
+        effect.speedMax = 7f;
+        effect.colorA = new Color(1f, 0.77f, 0.25f);
+        effect.colorB = new Color(1f, 1f, 1f);
+        return burst;
+    }
+}

@@ -1,0 +1,548 @@
+using System.Numerics;
+using Tessaro.Engine;
+using Tessaro.Game.Core;
+
+namespace Tessaro.Game.Play;
+
+/// <summary>
+/// The fitting logic: takes over or loads the level's model, builds the tables of which blank each piece
+/// belongs to, and turns pointer input into play. A group in hand lights the blanks where it would fit;
+/// released there it settles, anywhere else it flies home. The level is complete when every blank is covered.
+/// </summary>
+public sealed class GamePlay : Component, InputHandler
+{
+    public const float CheckRange = 0.4f;
+    public const float LayoutTolerance = 0.0001f;
+    public const float RotationTolerance = 0.001f;
+    public const string RotationTag = "RTir";
+
+    public static readonly Color BlankColor = Color.White;
+    public static readonly Color LitColor = new(0f, 1f, 1f, 1f);
+
+    [NonSerializedState] public GameObject? curFacesTrans;
+    [NonSerializedState] public Faces? curFaces;
+    public Vector2 clickPos;
+    public Vector2 mPos;
+    public Vector2 lastMPos;
+    [NonSerializedState] public List<GameObject> blanks = [];
+    [NonSerializedState] public Dictionary<Faces, List<Face>> blankOccupy = [];
+    [NonSerializedState] public List<Face> occupyed = [];
+    [NonSerializedState] public Face[] originFaces = [];
+    [NonSerializedState] public List<Vector2> selectFacesPos = [];
+    [NonSerializedState] public List<Vector2> originFacePos = [];
+    [NonSerializedState] public Stage? stage;
+    [NonSerializedState] public List<GameObject> faces = [];
+    [NonSerializedState] public List<Vector2> facesPos = [];
+    [NonSerializedState] public List<GameObject> hoverBlanks = [];
+    public float facesScale;
+    [NonSerializedState] public GameGuide? gameGuide;
+    public GameObject? fourStarEffectPrefab;
+    [NonSerializedState] public GameObject? fourStarEffect;
+    public int guideTimes;
+    public bool clickLock;
+    [NonSerializedState] public List<GameObject> blankGuide = [];
+
+    /// <summary>Opens the level-complete screen; set by whoever owns the screens (the panel stack, or direct play).</summary>
+    [NonSerializedState] public Action? switchToGameOver;
+
+    // Working buffers of the fit check, sized when the tables are built, so that a check allocates nothing.
+    private readonly List<Face> pieceBuffer = [];
+    private readonly List<int> hoverResult = [];
+    private readonly Dictionary<Face, int> targetIndex = [];
+    private readonly Dictionary<Faces, GameObject?[]> ownBlanks = [];
+    private Vector2[] srcBuffer = new Vector2[8];
+    private Vector2[] desBuffer = [];
+    private Vector3[] pieceNormals = new Vector3[8];
+    private Vector3[] targetNormals = [];
+
+    private GameManager Manager => GameManager.Instance ?? throw new InvalidOperationException("no game manager on the \"GameFacade\" object");
+
+    private bool GuideRuns => gameGuide is { Enabled: true };
+
+    private bool InPlay => Manager.inGame && !GameGlobal.instance.isGameOver;
+
+    private bool IsTutorialLevel => Manager.section == 1 && Manager.level == 1;
+
+    protected override void Awake() => gameGuide = GetComponent<GameGuide>();
+
+    /// <summary>The in-game screen opened: take over the model on screen, or load the level.</summary>
+    public void GameStart()
+    {
+        SetInputEnabled(false);
+        clickLock = false;
+        var gm = Manager;
+        if (gm.poly?.Alive is not { } root)
+        {
+            var key = LevelKeyManager.instance.LevelKey(gm.section, gm.level);
+            World.Log.Info("-------" + key);
+            World.Assets.LoadAsync<GameObject>(key, StageDone);
+        }
+        else
+        {
+            gm.IsAppearFaces(1, 0f);
+            root.TweenMove(new Vector3(0f, 1.5f, 0f), 0.4f).OnComplete(Ready);
+        }
+        World.Prefs.SetString(PlayerPre.lastStage, gm.section + "-" + gm.level);
+        occupyed = [];
+    }
+
+    private void StageDone(GameObject? template)
+    {
+        if (template is null)
+        {
+            World.Log.Error("no sprite in sheet here.");
+            return;
+        }
+        var gm = Manager;
+        var root = World.Instantiate(template);
+        gm.poly = root;
+        root.Position = new Vector3(0f, 1.5f, 0f);
+        Ready();
+        gm.MaterialColor();
+        // Colouring hands every blank the shared white material again, over the guide's lit copies.
+        if (GuideRuns)
+            SetGuideBlanksColor();
+    }
+
+    /// <summary>Builds the fitting tables: the groups and their start places, and for every piece its target face and blank.</summary>
+    public void Ready()
+    {
+        facesPos = [];
+        faces = [];
+        if (Manager.poly?.Alive is not { } root || root.GetComponent<Stage>() is not { } st)
+        {
+            World.Log.Error("no level model to play");
+            return;
+        }
+        foreach (var child in root.Children)
+        {
+            if (child.Name != "Faces" || child.ChildCount == 0)
+                continue;
+            faces.Add(child);
+            facesPos.Add(child.Position.XY());
+            child.Position = child.Position with { Z = 0f };
+        }
+        if (faces.Count == 0)
+        {
+            World.Log.Error("the level has no groups");
+            return;
+        }
+        facesScale = faces[0].LocalScale.X;
+        SetInputEnabled(true);
+        stage = st;
+        blankOccupy = [];
+        blanks = [];
+        originFacePos = [];
+        var targets = new List<Face>();
+        for (var g = 0; g < faces.Count; g++)
+        {
+            if (g == st.confuseIndex)
+                continue;
+            foreach (var piece in faces[g].Children)
+            {
+                var (p, n) = Faces.ParsePieceName(piece.Name);
+                var f = st.polys[p].GetFaceByName(n) ?? throw new InvalidDataException($"piece {piece.Name} names no face of model piece {p}");
+                targets.Add(f);
+                originFacePos.Add(f.GameObject.Position.XY());
+                blanks.Add(st.polys[p].GetBlankByFace(f.GameObject) ?? throw new InvalidDataException($"face {f.Name} has no blank"));
+            }
+        }
+        originFaces = [.. targets];
+        PrepareBuffers();
+        Stage.FrameCamera(World, st.cameraSize);
+        if (IsTutorialLevel && gameGuide is not null)
+            gameGuide.Enabled = true;
+    }
+
+    private void PrepareBuffers()
+    {
+        targetIndex.Clear();
+        ownBlanks.Clear();
+        desBuffer = new Vector2[originFaces.Length];
+        targetNormals = new Vector3[originFaces.Length];
+        for (var k = 0; k < originFaces.Length; k++)
+        {
+            targetIndex.TryAdd(originFaces[k], k);
+            targetNormals[k] = VectorRules.Normalised(originFaces[k].GetNormal());
+        }
+    }
+
+    private void SetInputEnabled(bool on)
+    {
+        if (GetComponent<InputController>() is { } input)
+            input.Enabled = on;
+    }
+
+    // ---- pointer ----
+
+    public void HandleTouchDown(Vector2 touch)
+    {
+        if (!InPlay || clickLock)
+            return;
+        if (GuideRuns)
+            SetBlanksColor(blankGuide, BlankColor);
+        clickPos = lastMPos = PointerWorld.Point(World).XY();
+        if (!PointerWorld.Ray(World, out var ray)
+            || !World.Physics.Raycast(ray, out var hit, 100f, World.Layers.Mask("Face")))
+            return;
+        curFacesTrans = hit.GameObject.Parent;
+        curFaces = curFacesTrans?.GetComponent<Faces>();
+        if ((GuideRuns && curFaces != gameGuide!.guideFaces) || curFaces is null || curFaces.isGuided)
+        {
+            curFacesTrans = null;
+            curFaces = null;
+            return;
+        }
+        clickLock = true;
+        ClickFaces();
+    }
+
+    /// <summary>Picks the group up: a little smaller, one unit above the finger and in front of the model; its places are free again.</summary>
+    private void ClickFaces()
+    {
+        var group = curFacesTrans!;
+        group.TweenScale(0.9f, 0.2f);
+        group.TweenMove(new Vector3(group.Position.X, PointerWorld.Point(World).Y + 1f, -5f), 0.05f);
+        if (blankOccupy.TryGet(curFaces!) is { Count: > 0 } placed)
+        {
+            blankOccupy.Remove(curFaces!);
+            foreach (var f in placed)
+                occupyed.Remove(f);
+        }
+    }
+
+    public void HandleTouchMove(Vector2 touch)
+    {
+        if (!InPlay)
+            return;
+        mPos = PointerWorld.Point(World).XY();
+        if (curFacesTrans is { } group)
+        {
+            group.Position += new Vector3(mPos - lastMPos, 0f);
+            CheckHover();
+        }
+        lastMPos = mPos;
+    }
+
+    public void HandleTouchUp(Vector2 touch)
+    {
+        if (!InPlay)
+            return;
+        if (GuideRuns)
+            SetGuideBlanksColor();
+        if (curFacesTrans is not null)
+        {
+            CheckPut();
+            ClearHover();
+            curFacesTrans = null;
+        }
+        else
+        {
+            clickLock = false;
+        }
+    }
+
+    // ---- the fit ----
+
+    /// <summary>Lights the blanks where the group in hand would settle if it were released now.</summary>
+    public void CheckHover()
+    {
+        if (curFacesTrans is not { } group || curFaces is null)
+            return;
+        pieceBuffer.Clear();
+        group.GetComponentsInChildren(pieceBuffer);
+        ClearHover();
+        selectFacesPos.Clear();
+        var count = pieceBuffer.Count;
+        if (srcBuffer.Length < count)
+            srcBuffer = new Vector2[Math.Max(count, srcBuffer.Length * 2)];
+        var origin = group.Position;
+        var scale = group.LocalScale.X;
+        for (var i = 0; i < count; i++)
+            srcBuffer[i] = ((pieceBuffer[i].GameObject.Position - origin) / scale + origin).XY();
+        for (var k = 0; k < originFaces.Length; k++)
+            desBuffer[k] = originFaces[k].GameObject.Position.XY();
+        foreach (var f in occupyed)
+        {
+            if (targetIndex.TryGetValue(f, out var k))
+                desBuffer[k] = Vector2.Zero;
+        }
+        var result = PointsHover(desBuffer, srcBuffer.AsSpan(0, count), CheckRange, pieceBuffer);
+        if (result.Count == 0)
+            return;
+        foreach (var k in result)
+            hoverBlanks.Add(blanks[k]);
+        if (GuideRuns && !OnOwnPlaces(curFaces))
+        {
+            hoverBlanks.Clear();
+            return;
+        }
+        SetBlanksColor(hoverBlanks, LitColor);
+    }
+
+    /// <summary>While the guide runs a group may only go to its own places: each lit blank must be its own piece's.</summary>
+    private bool OnOwnPlaces(Faces group)
+    {
+        if (!ownBlanks.TryGetValue(group, out var own))
+        {
+            var pairs = group.GetFaceByPoly();
+            own = new GameObject?[pairs.Count];
+            for (var i = 0; i < pairs.Count; i++)
+                own[i] = BlankOf(pairs[i].Poly, pairs[i].Face);
+            ownBlanks[group] = own;
+        }
+        if (own.Length < hoverBlanks.Count)
+            return false;
+        for (var i = 0; i < hoverBlanks.Count; i++)
+        {
+            if (hoverBlanks[i] != own[i])
+                return false;
+        }
+        return true;
+    }
+
+    private GameObject? BlankOf(int p, int n)
+    {
+        if (stage is null || p < 0 || p >= stage.polys.Count)
+            return null;
+        var poly = stage.polys[p];
+        return poly.GameObject.Find("Face-" + n) is { } face ? poly.GetBlankByFace(face) : null;
+    }
+
+    /// <summary>
+    /// The fit rule. The first piece is the anchor: the first target (ascending) that lies within
+    /// <paramref name="checkRange"/> of it, faces the same way, has its tag (and for "RTir" its turn), and
+    /// around which every other piece lands on a free target, wins. Targets at (0, 0) are taken.
+    /// Returns the target of each piece in piece order, or an empty list.
+    /// </summary>
+    public List<int> PointsHover(ReadOnlySpan<Vector2> des, ReadOnlySpan<Vector2> src, float checkRange, List<Face> faces)
+    {
+        var result = hoverResult;
+        result.Clear();
+        var count = faces.Count;
+        if (count == 0)
+            return result;
+        if (pieceNormals.Length < count)
+            pieceNormals = new Vector3[Math.Max(count, pieceNormals.Length * 2)];
+        for (var j = 0; j < count; j++)
+            pieceNormals[j] = VectorRules.Normalised(faces[j].GetNormal());
+        var anchor = faces[0];
+        var anchorTag = anchor.GameObject.Tag;
+        for (var k = 0; k < des.Length; k++)
+        {
+            if (des[k] == Vector2.Zero)
+                continue;
+            var d = Vector2.Distance(src[0], des[k]);
+            if (!VectorRules.ApproxEqual(pieceNormals[0], TargetNormal(k)))
+                continue;
+            if (anchorTag != originFaces[k].GameObject.Tag || d > checkRange)
+                continue;
+            var offset = des[k] - src[0];
+            if (anchorTag == RotationTag && MathF.Abs(anchor.rotate.Length() - originFaces[k].rotate.Length()) >= RotationTolerance)
+                continue;
+            result.Add(k);
+            for (var j = 1; j < count; j++)
+            {
+                var t = Hover(des, src[j] + offset, faces[j], pieceNormals[j]);
+                if (t == -1)
+                {
+                    result.Clear();
+                    break;
+                }
+                result.Add(t);
+            }
+            if (result.Count == count)
+                break;
+        }
+        if (result.Count < count)
+            result.Clear();
+        return result;
+    }
+
+    /// <summary>The first free target within 0.0001 of <paramref name="p"/> that faces like the piece and has its tag; -1 when none.</summary>
+    public int Hover(ReadOnlySpan<Vector2> des, Vector2 p, Face piece) => Hover(des, p, piece, VectorRules.Normalised(piece.GetNormal()));
+
+    private int Hover(ReadOnlySpan<Vector2> des, Vector2 p, Face piece, Vector3 pieceNormal)
+    {
+        var tag = piece.GameObject.Tag;
+        for (var k = 0; k < des.Length; k++)
+        {
+            if (des[k] == Vector2.Zero || Vector2.Distance(des[k], p) > LayoutTolerance)
+                continue;
+            if (VectorRules.ApproxEqual(pieceNormal, TargetNormal(k)) && tag == originFaces[k].GameObject.Tag)
+                return k;
+        }
+        return -1;
+    }
+
+    private Vector3 TargetNormal(int k) =>
+        k < targetNormals.Length ? targetNormals[k] : VectorRules.Normalised(originFaces[k].GetNormal());
+
+    public void ClearHover()
+    {
+        SetBlanksColor(hoverBlanks, BlankColor);
+        hoverBlanks.Clear();
+    }
+
+    // ---- drop ----
+
+    /// <summary>Settles the group on the lit blanks, or sends it home when nothing is lit.</summary>
+    private void CheckPut()
+    {
+        if (hoverBlanks.Count == 0)
+        {
+            Relase();
+            return;
+        }
+        clickLock = false;
+        GameFacade.Instance?.Vibrate(1);
+        GameFacade.Instance?.PlaySound("put", false);
+        var covered = new List<Face>(hoverBlanks.Count);
+        foreach (var b in hoverBlanks)
+            covered.Add(originFaces[blanks.IndexOf(b)]);
+        var group = curFacesTrans!;
+        var groupFaces = curFaces!;
+        blankOccupy[groupFaces] = covered;
+        occupyed.AddRange(covered);
+        var objects = new List<GameObject>(covered.Count);
+        foreach (var f in covered)
+            objects.Add(f.GameObject);
+        group.TweenMove(Tools.GetBounds(objects).Center, 0.6f);
+        var vit = CheckVit();
+        if (GuideRuns)
+        {
+            groupFaces.isGuided = true;
+            if (vit)
+            {
+                gameGuide!.Enabled = false;
+            }
+            else
+            {
+                guideTimes -= 1;
+                if (guideTimes > 0 || IsTutorialLevel)
+                    gameGuide!.CheckFaces();
+                else
+                    gameGuide!.Enabled = false;
+            }
+        }
+        group.TweenScale(1f, 0.6f).OnComplete(() =>
+        {
+            if (GuideRuns && vit)
+                gameGuide!.Enabled = false;
+        });
+    }
+
+    /// <summary>Completion: when every blank is covered, the burst and the sound now, the end of play 0.6 s later.</summary>
+    private bool CheckVit()
+    {
+        var sum = 0;
+        foreach (var list in blankOccupy.Values)
+            sum += list.Count;
+        if (sum < blanks.Count)
+            return false;
+        if (fourStarEffectPrefab is not null)
+            fourStarEffect = World.Instantiate(fourStarEffectPrefab);
+        GameFacade.Instance?.PlaySound("level completed", false);
+        GameGlobal.instance.isGameOver = true;
+        Invoke(nameof(GameOver), 0.6f);
+        return true;
+    }
+
+    /// <summary>The end of play: groups never moved (the decoy) are hidden and the level-complete screen opens.</summary>
+    private void GameOver()
+    {
+        for (var g = 0; g < faces.Count; g++)
+        {
+            if (faces[g].IsDestroyed)
+                continue;
+            if (Vector2.Distance(faces[g].Position.XY(), facesPos[g]) <= 0.05f)
+                faces[g].SetActive(false);
+        }
+        World.Destroy(fourStarEffect);
+        fourStarEffect = null;
+        switchToGameOver?.Invoke();
+        GameFacade.Instance?.Vibrate(2);
+    }
+
+    /// <summary>The group in hand flies home; no other group can be picked until it has arrived.</summary>
+    private void Relase()
+    {
+        var group = curFacesTrans!;
+        var home = facesPos[faces.IndexOf(group)];
+        group.TweenMove(new Vector3(home, 0f), 0.25f);
+        group.TweenScale(facesScale, 0.25f).OnComplete(() => clickLock = false);
+    }
+
+    // ---- reset, hint and guide ----
+
+    /// <summary>Every group not put by the guide (the decoy included) goes home at once and frees its places.</summary>
+    public void PutDownFacesExceptGuided()
+    {
+        if (stage is null)
+            return;
+        foreach (var group in stage.facess)
+        {
+            if (group.isGuided)
+                continue;
+            curFaces = group;
+            curFacesTrans = group.GameObject;
+            if (blankOccupy.Remove(group, out var placed))
+            {
+                foreach (var f in placed)
+                    occupyed.Remove(f);
+            }
+            World.Tweens.Kill(group.GameObject, complete: true);
+            var g = faces.IndexOf(group.GameObject);
+            if (g >= 0)
+                group.GameObject.Position = new Vector3(facesPos[g], 0f);
+            group.GameObject.LocalScale = new Vector3(facesScale);
+        }
+        curFacesTrans = null;
+    }
+
+    /// <summary>Lights the blanks of the group that the guide shows.</summary>
+    public void FindGuideBlanks()
+    {
+        blankGuide.Clear();
+        if (gameGuide?.guideFaces is { } group)
+        {
+            foreach (var piece in group.GameObject.Children)
+            {
+                var (p, n) = Faces.ParsePieceName(piece.Name);
+                if (BlankOf(p, n) is { } blank)
+                    blankGuide.Add(blank);
+            }
+        }
+        SetGuideBlanksColor();
+    }
+
+    public void SetGuideBlanksColor() => SetBlanksColor(blankGuide, LitColor);
+
+    private static void SetBlanksColor(List<GameObject> list, Color colour)
+    {
+        foreach (var b in list)
+        {
+            if (b.GetComponent<MeshRenderer>()?.material is { } m)
+                m.Color = colour;
+        }
+    }
+
+    /// <summary>Leaving the level: the model goes at once, and the guide with it.</summary>
+    public void ClearStage()
+    {
+        var gm = Manager;
+        World.DestroyImmediate(gm.poly);
+        gm.poly = null;
+        if (GuideRuns)
+            gameGuide!.Enabled = false;
+    }
+
+    /// <summary>Puts every group home and hides the groups and the model.</summary>
+    public void DisappearPoly()
+    {
+        for (var g = 0; g < faces.Count; g++)
+            faces[g].Position = new Vector3(facesPos[g], 0f);
+        Manager.IsAppearFaces(0, 0f);
+        Manager.IsAppearPoly(0, 0f);
+    }
+}

@@ -1,0 +1,98 @@
+using System.Collections;
+using System.Numerics;
+using Tessaro.Engine;
+using Tessaro.Game.Core;
+
+namespace Tessaro.Game.Play;
+
+/// <summary>
+/// Spins the finished model: slowly by itself about the level's axis, directly under a swipe, and on
+/// with inertia after the finger lifts. Only touches in a band around the turning centre count.
+/// </summary>
+public sealed class SwipeRotate : Component, InputHandler
+{
+    public Vector2 clickPos;
+    public Vector2 lastMPos;
+    public float decayRate = 0.01f;
+    public Vector2 swipe;
+    public float speed = 30f;
+    public bool click;
+    public GameObject? model;
+    public MeshRenderer? modelRender;
+    public Vector3 rotateCenter;
+
+    protected override void Start()
+    {
+        model = GameObject;
+        modelRender = GetComponent<MeshRenderer>();
+        rotateCenter = modelRender is not null ? modelRender.bounds.Center : AddComponent<SetCenter>().BoundCenter();
+    }
+
+    protected override void Update()
+    {
+        if (click || model is null)
+            return;
+        var axis = GameGlobal.instance.rotateDir switch
+        {
+            "x" or "X" => model.Right,
+            "y" or "Y" => model.Up,
+            "z" or "Z" => model.Forward,
+            _ => Vector3.Zero,
+        };
+        if (axis != Vector3.Zero)
+            model.RotateAround(rotateCenter, axis, speed * 0.03f);
+    }
+
+    public void HandleTouchDown(Vector2 touch)
+    {
+        var p = PointerWorld.Point(World);
+        if (p.Y > rotateCenter.Y + 2.6f || p.Y < rotateCenter.Y - 3.7f)
+        {
+            World.Log.Info("----- not click in avilable area");
+            click = false;
+            return;
+        }
+        click = true;
+        clickPos = lastMPos = p.XY();
+        World.Find("rotateDrag")?.SetActive(false);
+    }
+
+    public void HandleTouchMove(Vector2 touch)
+    {
+        if (click)
+        {
+            clickPos = PointerWorld.Point(World).XY();
+            swipe = clickPos - lastMPos;
+            Rotation();
+        }
+        lastMPos = clickPos;
+    }
+
+    public void HandleTouchUp(Vector2 touch)
+    {
+        click = false;
+        if (swipe.Length() > 0f)
+            StartRoutine(Decay());
+    }
+
+    /// <summary>Turns the model once by the current swipe: about the world's up axis, then its right axis.</summary>
+    public void Rotation()
+    {
+        var target = model ?? GameObject;
+        target.RotateAround(rotateCenter, Vector3.UnitY, -swipe.X * speed);
+        target.RotateAround(rotateCenter, Vector3.UnitX, swipe.Y * speed);
+    }
+
+    /// <summary>The inertia: from at most 0.8, the swipe loses <see cref="decayRate"/> each frame until it is 0.001 or less.</summary>
+    public IEnumerator Decay()
+    {
+        if (swipe.Length() > 0.8f)
+            swipe = Vector2.Normalize(swipe) * 0.8f;
+        while (swipe.Length() > 0.001f)
+        {
+            swipe = Vector2.Lerp(swipe, Vector2.Zero, decayRate);
+            Rotation();
+            yield return null;
+        }
+    }
+}

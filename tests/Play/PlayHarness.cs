@@ -1,0 +1,110 @@
+using System.Numerics;
+using Tessaro.Engine;
+using Tessaro.Engine.Prefs;
+using Tessaro.Game.Core;
+using Tessaro.Game.Play;
+
+namespace Tessaro.Tests.Play;
+
+/// <summary>
+/// A headless world playing one level through direct play, with the template given in code and a
+/// scripted mouse aimed at scene objects through the main camera.
+/// </summary>
+internal sealed class PlayHarness
+{
+    public const string Key = "7-12";
+
+    private PlayHarness(int width, int height)
+    {
+        Backend = new HeadlessBackend(width, height);
+        World = new World(new WorldOptions { ScreenWidth = width, ScreenHeight = height, Preferences = new MemoryPreferences(), Audio = Backend.Audio });
+        Backend.Attach(World);
+        Loop = new FrameLoop(World, Backend);
+        World.MakeCurrent();
+        foreach (var name in new[] { GameManager.EdgeMaterial, GameManager.BlankMaterial, GameManager.PreviewBlockMaterial })
+            World.Assets.Add(name, new Material(name, Color.White));
+    }
+
+    public World World { get; }
+    public HeadlessBackend Backend { get; }
+    public FrameLoop Loop { get; }
+    public ManualPointer Pointer => Backend.Pointer;
+    public DirectPlaySession Session { get; private set; } = null!;
+    public GamePlay Play => Session.Play;
+    public GameManager Manager => Session.Manager;
+    public Stage Stage => Play.stage!;
+    public Camera Camera => Camera.MainOf(World)!;
+
+    /// <summary>Starts level <paramref name="chapter"/>-<paramref name="level"/> on <paramref name="template"/> and runs until its tables are built.</summary>
+    public static PlayHarness Start(GameObject template, int chapter = 2, int level = 3, GameObject? finishedModel = null, int width = 1080, int height = 1920, string rotateDir = "y")
+    {
+        var h = new PlayHarness(width, height);
+        GameGlobal.instance.LevelArrayDatas[chapter - 1, level - 1] = new LevelArray { level = level - 1, section = 7, index = 12, colorHex = "E8743B", rotateDir = rotateDir };
+        h.World.Assets.Add(Key, template);
+        if (finishedModel is not null)
+            h.World.Assets.Add(LevelKeyManager.ModelPrefix + Key, finishedModel);
+        h.Session = DirectPlay.Start(h.World, chapter, level, autoplay: false);
+        Assert.True(h.Until(() => h.Play.stage is not null, 30), "the level did not become ready");
+        h.Frames(2);
+        return h;
+    }
+
+    public void Frames(int n = 1)
+    {
+        for (var i = 0; i < n; i++)
+            Loop.RunFrame();
+    }
+
+    /// <summary>Runs frames for <paramref name="seconds"/> of game time (rounded up to whole frames).</summary>
+    public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds * 60f - 1e-3f));
+
+    public bool Until(Func<bool> condition, int maxFrames) => Loop.RunUntil(condition, maxFrames);
+
+    public Vector2 ScreenOf(Vector3 world) => Camera.WorldToScreenPoint(world).XY();
+
+    /// <summary>Screen pixels per world unit.</summary>
+    public float PixelsPerUnit => World.Screen.Height / (2f * Camera.orthographicSize);
+
+    public GameObject Group(int g) => Stage.facess[g].GameObject;
+
+    /// <summary>Presses on the first piece of group <paramref name="g"/> and waits until it has lifted.</summary>
+    public void Pick(int g)
+    {
+        Pointer.MoveTo(ScreenOf(Group(g).GetChild(0).Position));
+        Frames();
+        Pointer.Press();
+        Frames(6);
+    }
+
+    /// <summary>Moves the pointer so that the held group's origin comes to <paramref name="target"/> (world x, y), in small steps.</summary>
+    public void CarryTo(GameObject group, Vector2 target)
+    {
+        var from = Pointer.Position;
+        var delta = (target - group.Position.XY()) * PixelsPerUnit;
+        const int steps = 8;
+        for (var s = 1; s <= steps; s++)
+        {
+            Pointer.MoveTo(from + delta * (s / (float)steps));
+            Frames();
+        }
+    }
+
+    public void Release()
+    {
+        Pointer.Release();
+        Frames();
+    }
+
+    /// <summary>Picks group <paramref name="g"/>, carries its origin to <paramref name="target"/> and lets go.</summary>
+    public void Drop(int g, Vector2 target)
+    {
+        Pick(g);
+        CarryTo(Group(g), target);
+        Release();
+    }
+
+    /// <summary>The centre of group <paramref name="g"/>'s own faces on the model.</summary>
+    public Vector2 OwnPlace(int g) => Stage.GetFacesPivot(Stage.facess[g].GetFaceByPoly());
+
+    public static Color ColourOf(GameObject blank) => blank.GetComponent<MeshRenderer>()!.sharedMaterial!.Color;
+}
