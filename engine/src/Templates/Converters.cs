@@ -57,7 +57,7 @@ internal static class Converters
             return new BoundsConverter();
         if (t == typeof(GameObject))
             return new ObjectReferenceConverter();
-        if (t.IsSubclassOf(typeof(Component)))
+        if (typeof(Component).IsAssignableFrom(t))
             return new ComponentReferenceConverter(t);
         if (AssetKinds.TryGetValue(t, out var asset))
             return asset;

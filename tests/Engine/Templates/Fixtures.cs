@@ -50,6 +50,7 @@ public sealed class AllKinds : Component
     public GameObject? target;
     public Probe? probe;
     public Collider? anyCollider;
+    public Component? anything;
     public List<Probe?> probes = [];
     public Mesh? mesh;
     public Material? material;

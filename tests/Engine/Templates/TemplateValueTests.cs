@@ -104,6 +104,7 @@ public class TemplateValueTests
         kinds.target = twin;
         kinds.probe = secondProbe;
         kinds.anyCollider = box;
+        kinds.anything = kinds;
         kinds.probes = [firstProbe, null, secondProbe];
         kinds.leaf = new Leaf { label = "outer", items = [a, root], next = new Leaf { label = "inner" } };
         kinds.mesh = Mesh.Cube;
@@ -125,6 +126,7 @@ public class TemplateValueTests
         Assert.Same(readTwin.GetComponents<Probe>()[1], k.probe);
         Assert.Equal(2, k.probe!.id);
         Assert.Same(readTwin.GetComponent<BoxCollider>(), k.anyCollider);
+        Assert.Same(k, k.anything);
         Assert.Equal([readTwin.GetComponents<Probe>()[0], null, k.probe], k.probes);
         Assert.Equal("outer", k.leaf!.label);
         Assert.Equal([read.GetChild(0), read], k.leaf.items);
