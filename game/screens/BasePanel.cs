@@ -46,4 +46,7 @@ public abstract class BasePanel : Component
     public virtual void OnExit() { }
 
     public virtual void RefreshPanel() { }
+
+    /// <summary>The desktop's Escape key while this panel is on top: a screen maps it to its back button; by default it does nothing.</summary>
+    public virtual void OnBackKey() { }
 }

@@ -1,0 +1,196 @@
+using System.Globalization;
+using System.Numerics;
+using OrvoLib;
+using Tessaro.Engine;
+using Tessaro.Game.Core;
+using Tessaro.Game.Play;
+
+namespace Tessaro.Game.Screens;
+
+/// <summary>
+/// The first screen: the logo, the model of the level played last (without its pieces), the start button
+/// that goes straight into that level, and the settings and leaderboard buttons in the upper corners.
+/// Its controls slide in when it opens and out when it closes.
+/// </summary>
+public sealed class GameStart : BasePanel
+{
+    public const float SlideTime = 0.4f;
+
+    public GameObject? logo;
+    public GameObject? settingBtn;
+    public GameObject? rankingBtn;
+    public GameObject? startBtn;
+    public Texture? logoCH;
+    public Texture? logoEN;
+
+    /// <summary>The exit tweens, killed when the screen opens again.</summary>
+    [NonSerializedState]
+    public List<Tween> ts = [];
+
+    // A model load is under way: a second refresh must not start another.
+    private bool stageLoading;
+
+    public GameStart() : base(UIPanelType.GameStart) { }
+
+    private static GameManager? Manager => GameManager.Instance;
+
+    protected override void Awake()
+    {
+        Bind(startBtn, OnStartClick);
+        Bind(settingBtn, OnSettingBtnClick);
+        Bind(rankingBtn, OnRankingBtnClick);
+    }
+
+    private void Bind(GameObject? button, Action click)
+    {
+        if (button?.GetComponent<Button>() is { } b)
+            b.onClick.AddListener(click);
+        else
+            World.Log.Error($"{Name}: a button is missing from the template");
+    }
+
+    public override void OnEnter()
+    {
+        ShowGroup();
+        foreach (var t in ts)
+            t.Kill();
+        ts.Clear();
+        Place(logo, new Vector2(0f, 700f));
+        Place(settingBtn, new Vector2(-500f, 500f));
+        Place(rankingBtn, new Vector2(500f, 500f));
+        Place(startBtn, new Vector2(0f, -700f));
+        logo?.TweenLocalMoveY(370f, SlideTime).SetEase(Ease.OutSine);
+        startBtn?.TweenLocalMoveY(-320f, SlideTime).SetEase(Ease.OutSine);
+        SlideCornerButtons();
+        RefreshPanel();
+    }
+
+    private static void Place(GameObject? o, Vector2 local)
+    {
+        if (o is not null)
+            o.LocalPosition = new Vector3(local, o.LocalPosition.Z);
+    }
+
+    // One value drives both corner buttons, so they move in as mirror images.
+    private void SlideCornerButtons()
+    {
+        if (settingBtn is null || rankingBtn is null)
+            return;
+        var setting = RectTransform.Of(settingBtn);
+        var ranking = RectTransform.Of(rankingBtn);
+        World.Tweens.Float(setting.anchoredPosition.X, 80f, SlideTime, v =>
+        {
+            setting.anchoredPosition = new Vector2(v, 500f);
+            ranking.anchoredPosition = new Vector2(-v, 500f);
+        }, settingBtn).SetEase(Ease.OutSine);
+    }
+
+    public override void OnExit()
+    {
+        CanvasGroup.blocksRaycasts = false;
+        ts.Add(CanvasGroup.TweenFade(0f, SlideTime));
+        if (logo is not null)
+            ts.Add(logo.TweenLocalMoveY(700f, SlideTime).SetEase(Ease.OutSine));
+        if (settingBtn is not null)
+            ts.Add(settingBtn.TweenLocalMoveX(-500f, SlideTime).SetEase(Ease.OutSine));
+        if (rankingBtn is not null)
+            ts.Add(rankingBtn.TweenLocalMoveX(500f, SlideTime).SetEase(Ease.OutSine));
+        if (startBtn is not null)
+            ts.Add(startBtn.TweenLocalMoveY(-700f, SlideTime).SetEase(Ease.OutSine));
+    }
+
+    public override void OnResume() { }
+
+    public override void RefreshPanel()
+    {
+        var chinese = GameFacade.Instance?.isChineseLanguge == 1;
+        startBtn?.Find("Text_CH")?.SetActive(chinese);
+        startBtn?.Find("Text_EN")?.SetActive(!chinese);
+        if (logo?.GetComponent<Image>() is { } picture)
+            picture.sprite = chinese ? logoCH : logoEN;
+
+        if (Manager is not { } gm)
+            return;
+        if (gm.poly?.Alive is null)
+        {
+            if (stageLoading)
+                return;
+            var (section, level) = LastStage();
+            gm.section = section;
+            gm.level = level;
+            stageLoading = true;
+            World.Assets.LoadAsync<GameObject>(LevelKeyManager.instance.LevelKey(section, level), StageDone);
+            return;
+        }
+        ShowModel(gm);
+    }
+
+    /// <summary>The level played last, "chapter-level"; level 1-1 when the stored text cannot be read.</summary>
+    private (int Section, int Level) LastStage()
+    {
+        var text = World.Prefs.GetString(PlayerPre.lastStage, PlayerPre.LvKey(1, 1));
+        var parts = text.Split('-');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var section)
+            && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var level))
+            return (section, level);
+        World.Log.Error($"LastStage '{text}' is no level; showing 1-1");
+        return (1, 1);
+    }
+
+    /// <summary>The level's template has loaded: the model becomes the one the game plays.</summary>
+    public void StageDone(GameObject? template)
+    {
+        stageLoading = false;
+        if (template is null)
+        {
+            World.Log.Error("no sprite in sheet here.");
+            return;
+        }
+        // The start button may have been pressed before the load finished and the level screen made its own.
+        if (Manager is not { } gm || gm.poly?.Alive is not null)
+            return;
+        gm.poly = World.Instantiate(template);
+        ShowModel(gm);
+        gm.MaterialColor();
+    }
+
+    // The model in view with its pieces hidden, sliding back to the centre.
+    private void ShowModel(GameManager gm)
+    {
+        if (gm.poly is not { } model)
+            return;
+        FitCamera(model);
+        model.TweenLocalMove(Vector3.Zero, SlideTime);
+        gm.IsAppearFaces(0, 0f);
+        gm.IsAppearPoly(1, 0f);
+    }
+
+    /// <summary>Narrow screens get a proportionally larger view, so the model keeps its width.</summary>
+    private void FitCamera(GameObject model)
+    {
+        if (model.GetComponent<Stage>() is { } stage)
+            Stage.FrameCamera(World, stage.cameraSize);
+    }
+
+    public void OnStartClick()
+    {
+        GameFacade.Instance?.PlaySound(VoiceManager.Sound_Btn, false);
+        UIManager.Instance.SwitchPanel(UIPanelType.Game);
+        GameFacade.Instance?.ShowADInter("Tap to start");
+    }
+
+    public void OnSettingBtnClick()
+    {
+        GameFacade.Instance?.PlaySound(VoiceManager.Sound_Btn, false);
+        UIManager.Instance.SwitchPanel(UIPanelType.Setting);
+        Manager?.IsAppearPoly(0, 0f);
+    }
+
+    /// <summary>The player-games board is the native side's: the screen does not change.</summary>
+    public void OnRankingBtnClick()
+    {
+        GameFacade.Instance?.PlaySound(VoiceManager.Sound_Btn, false);
+        NativeActivity.Get("showLeaderBoard")?.showLeaderBoard();
+    }
+}

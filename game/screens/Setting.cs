@@ -1,0 +1,270 @@
+using System.Numerics;
+using OrvoLib;
+using Tessaro.Engine;
+using Tessaro.Game.Core;
+
+namespace Tessaro.Game.Screens;
+
+/// <summary>
+/// The settings: sound and vibration switches whose pictures show their state, the language window with
+/// its two exclusive choices, the more-games button and the three links the native side opens (user
+/// agreement, privacy policy, feedback). Every switch is stored the moment it is pressed.
+/// </summary>
+public sealed class Setting : BasePanel
+{
+    public const float SlideTime = 0.4f;
+
+    public GameObject? backBtn;
+    public Label? title_CH;
+    public Label? title_EN;
+    public GameObject? voiceBtn;
+    public GameObject? vibrateBtn;
+    public GameObject? lgBtn;
+    public GameObject? moreGameBtn;
+    public GameObject? rulesBtn;
+    public GameObject? policyBtn;
+    public GameObject? ContactUsBtn;
+
+    /// <summary>Closes the language window.</summary>
+    public GameObject? closeBtn;
+
+    public ToggleGroup? toggleGroup;
+
+    /// <summary>The language choices: [0] English, [1] Chinese.</summary>
+    public Toggle[] toggles = [];
+
+    public DisplayGroup? sysLanWin;
+
+    public Setting() : base(UIPanelType.Setting) { }
+
+    private static GameFacade? Facade => GameFacade.Instance;
+
+    private static bool Chinese => Facade?.isChineseLanguge == 1;
+
+    protected override void Awake()
+    {
+        Bind(backBtn, OnBackBtnClick);
+        Bind(voiceBtn, OnVoiceBtnClick);
+        Bind(vibrateBtn, OnVibrateBtnClick);
+        Bind(lgBtn, OnLanguageBtnClick);
+        Bind(closeBtn, OnCloseBtnClick);
+        Bind(moreGameBtn, OnMoreGameBtnClick);
+        Bind(rulesBtn, OnUserAgreementBtnClick);
+        Bind(policyBtn, OnPolicyBtnClick);
+        Bind(ContactUsBtn, OnContactUsBtnClick);
+        for (var i = 0; i < toggles.Length; i++)
+        {
+            var index = i;
+            // A choice acts when it comes on; the other one going off is part of the same change.
+            toggles[i].onValueChanged.AddListener(on =>
+            {
+                if (on)
+                    OnSetSysLanToggle(index);
+            });
+        }
+        rulesBtn?.SetActive(true);
+        policyBtn?.SetActive(true);
+        ContactUsBtn?.SetActive(true);
+    }
+
+    private void Bind(GameObject? button, Action click)
+    {
+        if (button?.GetComponent<Button>() is { } b)
+            b.onClick.AddListener(click);
+        else
+            World.Log.Error($"{Name}: a button is missing from the template");
+    }
+
+    public override void OnEnter()
+    {
+        ShowGroup();
+        Place(title_CH?.GameObject, new Vector2(0f, 700f));
+        Place(title_EN?.GameObject, new Vector2(0f, 700f));
+        Place(backBtn, new Vector2(-500f, 500f));
+        Place(voiceBtn, new Vector2(-720f, 280f));
+        Place(vibrateBtn, new Vector2(-575f, 280f));
+        Place(lgBtn, new Vector2(575f, 280f));
+        Place(moreGameBtn, new Vector2(720f, 280f));
+        Place(rulesBtn, new Vector2(-500f, 130f));
+        Place(policyBtn, new Vector2(500f, -5f));
+        Place(ContactUsBtn, new Vector2(-500f, -140f));
+
+        title_CH?.GameObject.TweenLocalMoveY(480f, SlideTime);
+        title_EN?.GameObject.TweenLocalMoveY(480f, SlideTime);
+        SlideX(voiceBtn, -220f, 0.2f);
+        SlideX(vibrateBtn, -75f, 0f);
+        SlideX(lgBtn, 75f, 0f);
+        SlideX(moreGameBtn, 220f, 0.2f);
+        SlideX(rulesBtn, 0f, 0.1f);
+        SlideX(policyBtn, 0f, 0.1f);
+        SlideX(ContactUsBtn, 0f, 0.1f);
+        if (backBtn is not null)
+        {
+            var back = RectTransform.Of(backBtn);
+            World.Tweens.Float(() => back.anchoredPosition.X, v => back.anchoredPosition = new Vector2(v, 500f), 80f, SlideTime, backBtn)
+                .SetEase(Ease.OutSine);
+        }
+
+        var current = Chinese ? 1 : 0;
+        if (current < toggles.Length)
+            toggles[current].isOn = true;
+        Facade?.logBtn?.SetActive(true);
+        RefreshPanel();
+    }
+
+    private static void Place(GameObject? o, Vector2 local)
+    {
+        if (o is not null)
+            o.LocalPosition = new Vector3(local, o.LocalPosition.Z);
+    }
+
+    private static void SlideX(GameObject? o, float x, float delay) =>
+        o?.TweenLocalMoveX(x, SlideTime).SetEase(Ease.OutSine).SetDelay(delay);
+
+    public override void OnExit()
+    {
+        HideGroup();
+        Facade?.logBtn?.SetActive(false);
+    }
+
+    public override void OnResume() => RefreshPanel();
+
+    /// <summary>Escape closes the language window first, then leaves like the back button.</summary>
+    public override void OnBackKey()
+    {
+        if (sysLanWin is { alpha: > 0f })
+            OnCloseBtnClick();
+        else
+            OnBackBtnClick();
+    }
+
+    public override void RefreshPanel()
+    {
+        var chinese = Chinese;
+        LoadPicture(chinese ? "language_CN" : "language_EN", LanguageLoadDone);
+        LoadPicture(chinese ? "moregame_CN" : "moregame_EN", MoreGameLoadDone);
+
+        title_CH?.GameObject.SetActive(chinese);
+        title_EN?.GameObject.SetActive(!chinese);
+        if (sysLanWin is not null)
+        {
+            sysLanWin.GameObject.Find("BG/Title_CH")?.SetActive(chinese);
+            sysLanWin.GameObject.Find("BG/Title_EN")?.SetActive(!chinese);
+        }
+        foreach (var link in new[] { rulesBtn, policyBtn, ContactUsBtn })
+        {
+            link?.Find("Text_CH")?.SetActive(chinese);
+            link?.Find("Text_EN")?.SetActive(!chinese);
+        }
+
+        LoadPicture(Facade?.isVoice() == true ? "music_On" : "music_Off", MusicLoadDone);
+        LoadPicture(Facade?.isVibrate == true ? "zhendong_on" : "zhendong_off", VibrateLoadDone);
+    }
+
+    private void LoadPicture(string address, Action<Texture?> done) => World.Assets.LoadAsync(address, done);
+
+    public void LanguageLoadDone(Texture? picture) => SetPicture(lgBtn, picture, "no language sprite.");
+
+    public void MoreGameLoadDone(Texture? picture) => SetPicture(moreGameBtn, picture, "no language sprite.");
+
+    public void MusicLoadDone(Texture? picture) => SetPicture(voiceBtn, picture, "no music sprite.");
+
+    public void VibrateLoadDone(Texture? picture) => SetPicture(vibrateBtn, picture, "no vibrate sprite.");
+
+    private void SetPicture(GameObject? button, Texture? picture, string missing)
+    {
+        if (picture is null)
+        {
+            World.Log.Error(missing);
+            return;
+        }
+        if (button?.GetComponent<Image>() is { } image)
+            image.sprite = picture;
+    }
+
+    public void OnBackBtnClick()
+    {
+        Facade?.PlaySound(VoiceManager.Sound_Btn, false);
+        UIManager.Instance.PopPanel();
+        UIManager.Instance.PushPanel(UIPanelType.GameStart);
+    }
+
+    /// <summary>Switching off is silent; switching on forces the click, so it is heard over a playing effect.</summary>
+    public void OnVoiceBtnClick()
+    {
+        if (Facade is not { } facade)
+            return;
+        if (facade.isVoice())
+        {
+            facade.SetVoice(false);
+        }
+        else
+        {
+            facade.SetVoice(true);
+            facade.PlaySound(VoiceManager.Sound_Btn, true);
+        }
+        RefreshPanel();
+    }
+
+    public void OnVibrateBtnClick()
+    {
+        if (Facade is not { } facade)
+            return;
+        facade.PlaySound(VoiceManager.Sound_Btn, false);
+        facade.isVibrate = !facade.isVibrate;
+        RefreshPanel();
+    }
+
+    public void OnLanguageBtnClick()
+    {
+        Facade?.PlaySound(VoiceManager.Sound_Btn, false);
+        ShowSysLanWin(true);
+    }
+
+    public void OnCloseBtnClick()
+    {
+        Facade?.PlaySound(VoiceManager.Sound_Btn, false);
+        ShowSysLanWin(false);
+    }
+
+    public void ShowSysLanWin(bool show)
+    {
+        if (sysLanWin is null)
+            return;
+        sysLanWin.alpha = show ? 1f : 0f;
+        sysLanWin.blocksRaycasts = show;
+    }
+
+    /// <summary>1 Chinese, 0 English. The window stays open until it is closed.</summary>
+    public void OnSetSysLanToggle(int index)
+    {
+        Facade?.PlaySound(VoiceManager.Sound_Btn, false);
+        Facade?.SetSysLanguage(index);
+        RefreshPanel();
+    }
+
+    /// <summary>The more-games list is not part of this build yet: the press is heard and noted.</summary>
+    public void OnMoreGameBtnClick()
+    {
+        Facade?.PlaySound(VoiceManager.Sound_Btn, false);
+        World.Log.Info("more games: no list in this build");
+    }
+
+    public void OnUserAgreementBtnClick()
+    {
+        Facade?.PlaySound(VoiceManager.Sound_Btn, false);
+        NativeActivity.Get("clickRules")?.clickRules();
+    }
+
+    public void OnPolicyBtnClick()
+    {
+        Facade?.PlaySound(VoiceManager.Sound_Btn, false);
+        NativeActivity.Get("clickPrivacy")?.clickPrivacy();
+    }
+
+    public void OnContactUsBtnClick()
+    {
+        Facade?.PlaySound(VoiceManager.Sound_Btn, false);
+        NativeActivity.Get("clickFeedback")?.clickFeedback();
+    }
+}

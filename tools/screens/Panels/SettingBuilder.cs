@@ -1,0 +1,81 @@
+using System.Numerics;
+using Tessaro.Engine;
+using Tessaro.Game.Screens;
+
+namespace Tessaro.ScreenMaker;
+
+/// <summary>
+/// The settings: the back button top left, the title, a row of four round switches (sound, vibration,
+/// language, more games), the three link buttons, and the language window (closed) with its two
+/// exclusive choices.
+/// </summary>
+public sealed class SettingBuilder : IPanelBuilder
+{
+    private static readonly Vector2 SwitchSize = new(130f);
+    private static readonly Vector2 LinkSize = new(440f, 110f);
+
+    public UIPanelType Type => UIPanelType.Setting;
+
+    public GameObject Build(ScreenKit kit)
+    {
+        var root = kit.PanelRoot<Setting>(out var panel);
+        panel.backBtn = kit.Button(root, "BackBtn", new Vector2(80f, 500f), new Vector2(110f), "button_round", "back", anchor: ScreenKit.LeftMiddle);
+        var (titleCh, titleEn) = kit.TextPair(root, "设置", "Settings", new Vector2(0f, 480f), new Vector2(400f, 100f), 64f,
+            bold: true, chName: "Title_CH", enName: "Title_EN");
+        panel.title_CH = titleCh.GetComponent<Label>();
+        panel.title_EN = titleEn.GetComponent<Label>();
+
+        panel.voiceBtn = kit.PictureButton(root, "VoiceBtn", "music_On", new Vector2(-220f, 280f), SwitchSize);
+        panel.vibrateBtn = kit.PictureButton(root, "VibrateBtn", "zhendong_on", new Vector2(-75f, 280f), SwitchSize);
+        panel.lgBtn = kit.PictureButton(root, "LanguageBtn", "language_CN", new Vector2(75f, 280f), SwitchSize);
+        panel.moreGameBtn = kit.PictureButton(root, "MoreGameBtn", "moregame_CN", new Vector2(220f, 280f), SwitchSize);
+
+        panel.rulesBtn = kit.Button(root, "RulesBtn", new Vector2(0f, 130f), LinkSize, caption: ("用户协议", "User Agreement"));
+        panel.policyBtn = kit.Button(root, "PolicyBtn", new Vector2(0f, -5f), LinkSize, caption: ("隐私政策", "Privacy Policy"));
+        panel.ContactUsBtn = kit.Button(root, "ContactUsBtn", new Vector2(0f, -140f), LinkSize, caption: ("意见反馈", "Feedback"));
+
+        BuildLanguageWindow(kit, root, panel);
+        return root;
+    }
+
+    private static void BuildLanguageWindow(ScreenKit kit, GameObject root, Setting panel)
+    {
+        var window = new GameObject("SysLanWin");
+        window.SetParent(root, worldPositionStays: false);
+        ScreenKit.Stretch(window);
+        panel.sysLanWin = window.AddComponent<DisplayGroup>();
+        panel.sysLanWin.alpha = 0f;
+        panel.sysLanWin.blocksRaycasts = false;
+
+        // The dimmed screen behind the window takes the touches meant for the settings below.
+        var dim = new GameObject("Dim");
+        dim.SetParent(window, worldPositionStays: false);
+        ScreenKit.Stretch(dim);
+        dim.AddComponent<Image>().color = kit.Colors.Shadow.WithAlpha(0.45f);
+
+        var card = kit.Card(window, "BG", Vector2.Zero, new Vector2(520f, 480f));
+        kit.TextPair(card, "选择语言", "Language", new Vector2(0f, 160f), new Vector2(400f, 80f), 52f, bold: true,
+            chName: "Title_CH", enName: "Title_EN");
+        panel.toggleGroup = card.AddComponent<ToggleGroup>();
+        var english = Choice(kit, card, "Toggle_EN", "English", new Vector2(0f, 30f), panel.toggleGroup);
+        var chinese = Choice(kit, card, "Toggle_CH", "中文", new Vector2(0f, -90f), panel.toggleGroup);
+        chinese.SetIsOnWithoutNotify(true);
+        english.SetIsOnWithoutNotify(false);
+        panel.toggles = [english, chinese];
+        panel.closeBtn = kit.Button(card, "CloseBtn", new Vector2(220f, 200f), new Vector2(90f), "button_round", "close");
+    }
+
+    /// <summary>One language choice: a light bar with the language's own name and a check mark while chosen.</summary>
+    private static Toggle Choice(ScreenKit kit, GameObject parent, string name, string caption, Vector2 position, ToggleGroup group)
+    {
+        var size = new Vector2(400f, 96f);
+        var o = ScreenKit.Element(parent, name, position, size);
+        kit.Sliced(o, "Background", "card", Vector2.Zero, size, kit.Colors["barBack"]);
+        kit.Label(o, "Label", caption, new Vector2(-40f, 0f), new Vector2(280f, 70f), 44f, bold: true, alignment: TextAnchor.MiddleLeft);
+        var check = kit.Picture(o, "Checkmark", "check", new Vector2(150f, 0f), new Vector2(56f), kit.Colors.Accent);
+        var toggle = o.AddComponent<Toggle>();
+        toggle.graphic = check.GetComponent<Image>();
+        toggle.group = group;
+        return toggle;
+    }
+}
