@@ -20,6 +20,9 @@ public sealed class GameFacade : Component
     public SysLanManager? sysLanMng;
 
     [NonSerializedState]
+    public GameManager? gameMng;
+
+    [NonSerializedState]
     public SaveManager? saveMng;
 
     [NonSerializedState]
@@ -65,6 +68,7 @@ public sealed class GameFacade : Component
         sysLanMng = SysLanManager.Instance;
         sysLanMng.OnInit();
         vcMng = VoiceManager.Instance;
+        gameMng = GameManager.Instance;
         saveMng = SaveManager.instance;
     }
 
@@ -101,6 +105,46 @@ public sealed class GameFacade : Component
     public void SetLanguage() => NativeActivity.Get("setLanguage")?.setLanguage(isChineseLanguge);
 
     public void Debug(string errMsg) => World.Log.Info(errMsg);
+
+    /// <summary>
+    /// Whether an interstitial may come now: never before level 1-1 has been passed, never on the
+    /// settings screen, and on the in-game screen neither on the tutorial level nor while the hint offer is open.
+    /// </summary>
+    public bool EnableShowInter()
+    {
+        var game = gameMng ?? GameManager.Instance;
+        var top = UIManager.Instance.GetTopPanel();
+        if (top is null)
+        {
+            World.Log.Info("TopPanel is Null");
+            return false;
+        }
+        var type = top.GetUIPanelType();
+        World.Log.Info("toppanel uiType" + type);
+        if (type == UIPanelType.Setting)
+            return false;
+        if (type == UIPanelType.Game)
+        {
+            if (game is null || !game.inGame)
+                return false;
+            if (game.section == 1 && game.level == 1)
+            {
+                World.Log.Info("不显示插屏，教程关卡" + type);
+                return false;
+            }
+        }
+        if (PlayerPre.GetLvKey(1, 1, PlayerPre.Locked) == PlayerPre.Passed)
+            return true;
+        World.Log.Info("不显示插屏，第一关未通过" + type);
+        return false;
+    }
+
+    /// <summary>An interstitial break point of the game ("Tap to start", "Game complete next" and the like).</summary>
+    public void ShowADInter(string e)
+    {
+        if (EnableShowInter())
+            World.Log.Info($"break point {e}: an interstitial may come, but this build has no interstitial pacing");
+    }
 
     /// <summary>Reports the number of passed levels to the leaderboard and returns it.</summary>
     public int ReportLeaderboard()

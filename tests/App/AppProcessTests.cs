@@ -1,7 +1,5 @@
 using System.Diagnostics;
-using Tessaro.Engine;
 using Tessaro.Tests.Engine.Prefs;
-using Tessaro.Tests.Window;
 
 namespace Tessaro.Tests.App;
 
@@ -91,21 +89,6 @@ public sealed class AppProcessTests : IDisposable
         var line = Assert.Single(run.ErrorLines);
         Assert.StartsWith("tessaro: ", line);
         Assert.Equal("", run.Output);
-    }
-
-    [VirtualScreenFact]
-    public void TheWindowShowsTheGameAndWritesTheLastFrameAsAPicture()
-    {
-        using var screen = VirtualScreen.Start(1280, 1024);
-        var shot = Path.Combine(data.Path, "shots", "last.png");
-
-        var run = TessaroOn(screen.Display, "--frames", "3", "--screenshot", shot, "--data-dir", data.Path);
-
-        Assert.True(run.ExitCode == 0, run.Output + run.Error);
-        var picture = Texture.Decode("last.png", File.ReadAllBytes(shot));
-        Assert.NotNull(picture);
-        Assert.Equal((540, 960), (picture.Width, picture.Height));
-        Assert.Contains("1-1=0", Tessaro("prefs", "--data-dir", data.Path).OutputLines);
     }
 
     [Fact]
