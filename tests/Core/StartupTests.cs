@@ -15,7 +15,8 @@ public sealed class StartupTests
         var f = new CoreFixture(hostLanguage: 1);
         var facade = f.Start();
 
-        Assert.Equal("1-1=0 LastStage=1-1 Launched=1 Vibrate=1 Voice=1", CoreFixture.Listing(f.World.Prefs));
+        // Tip=5: the game manager on the same object hands out the starting hints.
+        Assert.Equal("1-1=0 LastStage=1-1 Launched=1 Tip=5 Vibrate=1 Voice=1", CoreFixture.Listing(f.World.Prefs));
         Assert.Equal(1, facade.isChineseLanguge);
         Assert.True(facade.isVoice());
         Assert.True(facade.isVibrate);
@@ -159,7 +160,7 @@ public sealed class StartupTests
 
         Assert.Equal(1, GameFacade.Instance!.isChineseLanguge);
         Assert.True(game.World.Log.Contains("no native host: setLanguage skipped"));
-        Assert.Equal("1-1=0 LastStage=1-1 Launched=1 Vibrate=1 Voice=1", CoreFixture.Listing(game.World.Prefs));
+        Assert.Equal("1-1=0 LastStage=1-1 Launched=1 Tip=5 Vibrate=1 Voice=1", CoreFixture.Listing(game.World.Prefs));
     }
 
     [Theory]
