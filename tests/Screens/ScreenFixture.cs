@@ -1,0 +1,142 @@
+using OrvoLib;
+using Tessaro.Engine;
+using Tessaro.Engine.Prefs;
+using Tessaro.Game.Core;
+using Tessaro.Game.Screens;
+using Tessaro.Tests.Play;
+
+namespace Tessaro.Tests.Screens;
+
+/// <summary>
+/// The whole game headless on the shipped content (screens, pictures, fonts, sounds, levels) with a
+/// scripted native host: build the scene, run frames until a screen is on top, tap screen elements by
+/// name with the backend's mouse, press keys. While the shipped levels are not there yet, every level is
+/// the small four-cube row of the play tests.
+/// </summary>
+internal sealed class ScreenFixture
+{
+    public ScreenFixture(IPreferences? prefs = null, int width = 1080, int height = 1920, int hostLanguage = 1)
+    {
+        Backend = new HeadlessBackend(width, height);
+        World = new World(new WorldOptions
+        {
+            ScreenWidth = width,
+            ScreenHeight = height,
+            Preferences = prefs ?? new MemoryPreferences(),
+            Content = new ContentFolders(ContentRoot, Path.Combine(Path.GetTempPath(), $"tessaro-screens-{Environment.ProcessId}")),
+            Audio = Backend.Audio,
+        });
+        Backend.Attach(World);
+        Loop = new FrameLoop(World, Backend);
+        World.MakeCurrent();
+        Host = new FakeNativeHost().Answer("isChineseLanguge", hostLanguage);
+        NativeActivity.Install(World, Host);
+        Tessaro.Engine.Templates.Install(World);
+        if (!ShippedLevels)
+            AddStandInLevels();
+        Root = GameScene.Build(World);
+    }
+
+    /// <summary>The repository's content folder, found above the test binaries.</summary>
+    public static string ContentRoot { get; } = LocateContent();
+
+    private static bool ShippedLevels => File.Exists(Path.Combine(ContentRoot, "StreamingAssets", "LevelArray_1.json"));
+
+    public World World { get; }
+    public HeadlessBackend Backend { get; }
+    public FrameLoop Loop { get; }
+    public FakeNativeHost Host { get; }
+    public GameObject Root { get; }
+    public GameFacade Facade => GameFacade.Instance!;
+    public GameManager Manager => GameManager.Instance!;
+    public VoiceManager Voice => VoiceManager.Instance!;
+    public BasePanel? Top => UIManager.Instance.GetTopPanel();
+
+    /// <summary>Every clip started on the speaker so far, in order.</summary>
+    public List<string> Sounds => Backend.SimulatedAudio.Started;
+
+    public void Frames(int n = 1)
+    {
+        for (var i = 0; i < n; i++)
+            Loop.RunFrame();
+    }
+
+    public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds * 60f - 1e-3f));
+
+    /// <summary>Runs frames until a panel of type <typeparamref name="T"/> is on top and open; fails the test otherwise.</summary>
+    public T RunUntilTop<T>(int maxFrames = 120) where T : BasePanel
+    {
+        Assert.True(Loop.RunUntil(() => Top is T, maxFrames), $"{typeof(T).Name} did not come on top; top is {Top?.GetType().Name ?? "nothing"}");
+        return (T)Top!;
+    }
+
+    /// <summary>Runs frames until the open screen's slides have settled.</summary>
+    public void Settle() => Seconds(0.8f);
+
+    /// <summary>The active object of that name inside the top panel (or anywhere, without one).</summary>
+    public GameObject Named(string name)
+    {
+        var inTop = Top is { } top ? FindIn(top.GameObject, name) : null;
+        return inTop ?? World.Find(name) ?? throw new InvalidOperationException($"no active object '{name}'");
+    }
+
+    /// <summary>A tap with the mouse on the middle of the named element: move, press, release, a frame each.</summary>
+    public void Click(string name) => Click(Named(name));
+
+    public void Click(GameObject element)
+    {
+        Backend.Pointer.MoveTo(UiQuery.ScreenCenterOf(element));
+        Frames();
+        Backend.Pointer.Press();
+        Frames();
+        Backend.Pointer.Release();
+        Frames();
+    }
+
+    public void Press(Key key)
+    {
+        Backend.Pointer.Key(key);
+        Frames();
+    }
+
+    private static GameObject? FindIn(GameObject o, string name)
+    {
+        if (!o.ActiveInHierarchy)
+            return null;
+        if (o.Name == name)
+            return o;
+        foreach (var child in o.Children)
+        {
+            if (FindIn(child, name) is { } hit)
+                return hit;
+        }
+        return null;
+    }
+
+    // Each level c-l is the play tests' row under its own key, in the catalogue and in the asset cache.
+    private void AddStandInLevels()
+    {
+        var table = GameGlobal.instance.LevelArrayDatas;
+        for (var c = 1; c <= GameGlobal.CHAPTER_NUM; c++)
+        {
+            for (var l = 1; l <= PlayerPre.LevelCount(c); l++)
+            {
+                table[c - 1, l - 1] = new LevelArray { level = l, section = c, index = l, colorHex = "E8743B", rotateDir = "y" };
+                var key = PlayerPre.LvKey(c, l);
+                World.Assets.Add(key, Fixtures.Row());
+                World.Assets.Add(LevelKeyManager.ModelPrefix + key, Fixtures.FinishedModel());
+            }
+        }
+    }
+
+    private static string LocateContent()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (Directory.Exists(Path.Combine(candidate, "screens")))
+                return candidate;
+        }
+        throw new DirectoryNotFoundException("no content/screens above the test binaries");
+    }
+}

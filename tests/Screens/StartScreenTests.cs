@@ -1,0 +1,127 @@
+using Tessaro.Engine;
+using Tessaro.Engine.Prefs;
+using Tessaro.Game.Core;
+using Tessaro.Game.Play;
+using Tessaro.Game.Screens;
+
+namespace Tessaro.Tests.Screens;
+
+public sealed class StartScreenTests
+{
+    /// <summary>Runs until the start screen is open and its model has arrived.</summary>
+    private static GameStart OpenStart(ScreenFixture f)
+    {
+        var start = f.RunUntilTop<GameStart>();
+        Assert.True(f.Loop.RunUntil(() => f.Manager.poly is not null, 60), "the start screen's model did not arrive");
+        f.Settle();
+        return start;
+    }
+
+    private static void AssertModelShownWithoutItsGroups(GameObject model)
+    {
+        Assert.True(model.ActiveInHierarchy);
+        Assert.NotNull(model.GetComponent<Stage>());
+        var groups = model.Children.Where(c => c.Name == "Faces").ToList();
+        Assert.NotEmpty(groups);
+        Assert.All(groups, g => Assert.False(g.ActiveSelf));
+        Assert.All(model.Children.Where(c => c.Name != "Faces"), c => Assert.True(c.ActiveSelf, c.Name));
+    }
+
+    [Fact]
+    public void AFreshStartOpensTheStartScreenOnLevel1Of1InChineseOnceItsTemplateHasLoaded()
+    {
+        var f = new ScreenFixture(hostLanguage: 1);
+        f.Frames(1);
+        Assert.Null(f.Top); // pushed on the first frame, but the template is still loading
+        Assert.Empty(UIManager.Instance.CreatedPanels);
+
+        var start = OpenStart(f);
+
+        Assert.Equal((1, 1), (f.Manager.section, f.Manager.level));
+        Assert.True(start.startBtn!.Find("Text_CH")!.ActiveSelf);
+        Assert.False(start.startBtn.Find("Text_EN")!.ActiveSelf);
+        Assert.Equal("logo_CN", start.logo!.GetComponent<Image>()!.sprite!.Name);
+        AssertModelShownWithoutItsGroups(f.Manager.poly!);
+        Assert.Equal(System.Numerics.Vector3.Zero, f.Manager.poly!.LocalPosition);
+        // Resting places after the entry slides; the corner buttons are mirror images from the screen's edges.
+        Assert.Equal(370f, start.logo.LocalPosition.Y, 3);
+        Assert.Equal(-320f, start.startBtn.LocalPosition.Y, 3);
+        Assert.Equal(new System.Numerics.Vector2(80f, 500f), RectTransform.Of(start.settingBtn!).anchoredPosition);
+        Assert.Equal(new System.Numerics.Vector2(-80f, 500f), RectTransform.Of(start.rankingBtn!).anchoredPosition);
+        Assert.Equal(1f, start.GameObject.GetComponent<DisplayGroup>()!.alpha);
+    }
+
+    [Fact]
+    public void AnEnglishPlayerSeesTheEnglishTextAndLogo()
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt(PlayerPre.sysLan, 0);
+        var f = new ScreenFixture(prefs, hostLanguage: 1);
+        var start = OpenStart(f);
+
+        Assert.False(start.startBtn!.Find("Text_CH")!.ActiveSelf);
+        Assert.True(start.startBtn.Find("Text_EN")!.ActiveSelf);
+        Assert.Equal("logo_EN", start.logo!.GetComponent<Image>()!.sprite!.Name);
+    }
+
+    [Fact]
+    public void ReturningFromTheSettingsReusesTheModelWithoutANewLoad()
+    {
+        var f = new ScreenFixture();
+        OpenStart(f);
+        var model = f.Manager.poly!;
+
+        f.Click("SettingBtn");
+        f.RunUntilTop<Setting>();
+        f.Settle();
+        Assert.DoesNotContain(model.Children, c => c.Name != "Faces" && c.ActiveSelf); // the settings hide the model
+        var reads = f.World.Assets.ReadCount;
+
+        f.Click("BackBtn");
+        f.RunUntilTop<GameStart>();
+        f.Settle();
+
+        Assert.Same(model, f.Manager.poly);
+        Assert.Equal(reads, f.World.Assets.ReadCount);
+        AssertModelShownWithoutItsGroups(model);
+        Assert.Single(f.World.Roots, r => r.GetComponent<Stage>() is not null);
+    }
+
+    [Theory]
+    [InlineData(1080, 2160, 11.244f)] // narrower than 0.5622: the view grows so the model keeps its width
+    [InlineData(1080, 1920, 10f)]
+    public void TheCameraIsFittedToTheModelsSizeAndTheScreensShape(int width, int height, float halfHeight)
+    {
+        var f = new ScreenFixture(width: width, height: height);
+        OpenStart(f);
+        f.Click("SettingBtn");
+        f.RunUntilTop<Setting>();
+        f.Manager.poly!.GetComponent<Stage>()!.cameraSize = 10f;
+
+        f.Click("BackBtn");
+        f.RunUntilTop<GameStart>();
+
+        Assert.Equal(halfHeight, Camera.MainOf(f.World)!.orthographicSize, 3);
+    }
+
+    [Fact]
+    public void TheStartButtonGoesIntoTheShownLevelAndTheLeaderboardButtonAsksTheHost()
+    {
+        var f = new ScreenFixture();
+        OpenStart(f);
+        var model = f.Manager.poly;
+
+        f.Click("RankingBtn");
+        Assert.Single(f.Host.CallsOf("showLeaderBoard"));
+        Assert.IsType<GameStart>(f.Top);
+
+        f.Press(Key.Escape); // the start screen has no back action
+        Assert.IsType<GameStart>(f.Top);
+
+        f.Click("StartBtn");
+        f.RunUntilTop<Tessaro.Game.Screens.Game>();
+        Assert.Same(model, f.Manager.poly);
+        Assert.Equal((1, 1), (f.Manager.section, f.Manager.level));
+        Assert.True(f.World.Log.Contains("不显示插屏，第一关未通过") || f.World.Log.Contains("TopPanel is Null"));
+    }
+}
