@@ -30,6 +30,8 @@ public sealed class WindowBackend : IBackend
 
     public WindowBackend(int width = DefaultWidth, int height = DefaultHeight, string title = "Tessaro")
     {
+        if (DisplayCheck.Problem() is { } problem)
+            throw new InvalidOperationException($"could not open a window: {problem}");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, title);
