@@ -6,8 +6,8 @@ using Tessaro.Game.Core;
 namespace Tessaro.Game.Play;
 
 /// <summary>
-/// Plays one level straight away, without the screens: builds the scene, the play object with the fitting
-/// logic, the touch dispatcher and the guide, waits for the catalogue and starts the level. On completion
+/// Plays one level straight away, without the screens: builds the game's scene, the play object with the
+/// fitting logic, the touch dispatcher and the guide, waits for the catalogue and starts the level. On completion
 /// the finished model is shown spinning. With autoplay the level plays itself through the pointer.
 /// </summary>
 public static class DirectPlay
@@ -17,7 +17,11 @@ public static class DirectPlay
     public static DirectPlaySession Start(World world, int chapter, int level, bool autoplay)
     {
         var facade = GameScene.Build(world);
-        var manager = facade.AddComponent<GameManager>();
+        // No screens here: the facade's first-frame step would open the start screen over the level. Its
+        // operations (sound, vibration) still answer while it is switched off.
+        if (facade.GetComponent<GameFacade>() is { } gameFacade)
+            gameFacade.Enabled = false;
+        var manager = facade.GetComponent<GameManager>() ?? facade.AddComponent<GameManager>();
         manager.section = chapter;
         manager.level = level;
         manager.inGame = true;
@@ -91,10 +95,13 @@ public static class PlayTemplates
 {
     public const string HandPicture = "hand";
 
+    /// <summary>The hand's picture is drawn at 100 pixels per unit; this brings it to about a face and a half.</summary>
+    public const float HandScale = 0.45f;
+
     /// <summary>The hand: its picture and the action that carries the preview copy.</summary>
     public static GameObject Hand(World world, Material? previewMaterial)
     {
-        var hand = new GameObject("Hand");
+        var hand = new GameObject("Hand") { LocalScale = new Vector3(HandScale) };
         var sprite = hand.AddComponent<SpriteRenderer>();
         sprite.sprite = world.Assets.Load<Texture>(HandPicture);
         if (sprite.sprite is null)

@@ -1,0 +1,34 @@
+using Tessaro.Design;
+using Tessaro.LevelMaker;
+
+// Makes the level templates, finished models, materials and catalogue files from the designs:
+//   tessaro-levelmaker [--designs <folder>] [--content <folder>]
+var root = RepositoryRoot(Directory.GetCurrentDirectory());
+var designs = Option("--designs") ?? Path.Combine(root, "tools", "levelmaker", "designs");
+var content = Option("--content") ?? Path.Combine(root, "content");
+try
+{
+    LevelMaker.Make(designs, content, Console.Out);
+    return 0;
+}
+catch (Exception e) when (e is DesignException or InvalidOperationException or IOException)
+{
+    Console.Error.WriteLine(e.Message);
+    return 1;
+}
+
+string? Option(string name)
+{
+    var i = Array.IndexOf(args, name);
+    return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+}
+
+static string RepositoryRoot(string start)
+{
+    for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
+    {
+        if (File.Exists(Path.Combine(dir.FullName, "Tessaro.slnx")))
+            return dir.FullName;
+    }
+    return start;
+}
