@@ -80,7 +80,11 @@ public static class Buttons
     public static void Badge(SKCanvas canvas, PictureContext ctx)
     {
         using var disc = Ink.Circle(60, 58, 50);
+        // The shadow only falls outside the disc, so the cut-out tick shows the card, not a shadow.
+        canvas.Save();
+        canvas.ClipPath(disc, SKClipOperation.Difference, antialias: true);
         Ink.Shadow(canvas, disc, SKColors.Black, 40, 4, 4);
+        canvas.Restore();
         using var tick = new SKPath();
         tick.MoveTo(36, 59);
         tick.LineTo(53, 75);

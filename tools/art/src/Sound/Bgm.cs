@@ -13,6 +13,9 @@ public static class Bgm
     public const int BeatsPerBar = 3;
     public const int Transpose = 5;
 
+    /// <summary>The tune sounds a touch after the beat: softer, and its strikes do not pile onto the marimba's.</summary>
+    private const double TuneLag = 0.035;
+
     public static double Beat => 60.0 / Tempo;
 
     public static double Bar => Beat * BeatsPerBar;
@@ -53,7 +56,7 @@ public static class Bgm
             var last = bar == Chords.Length - 1;
             var chord = Triad(Chords[bar], 60 + Transpose);
 
-            Instruments.Marimba(mix, start, chord[0] - 12, 0.5);
+            Instruments.Marimba(mix, start, chord[0] - 12, 0.42);
             if (!last)
                 Instruments.Marimba(mix, start + 2 * Beat, chord[2] - 12, 0.28);
 
@@ -63,7 +66,7 @@ public static class Bgm
             {
                 var step = pattern[e];
                 var note = step < 3 ? chord[step] : chord[0] + 12;
-                var velocity = (e == 0 ? 0.3 : 0.22) * (last ? 1 - e * 0.25 : 1);
+                var velocity = (e == 0 ? 0.25 : 0.22) * (last ? 1 - e * 0.25 : 1);
                 Instruments.Marimba(mix, start + e * Beat / 2, note, velocity);
             }
 
@@ -73,12 +76,14 @@ public static class Bgm
             foreach (var (midi, beats) in ParseBar(Tune[bar]))
             {
                 if (midi is { } m)
-                    Instruments.Bell(mix, start + beat * Beat, m + Transpose, 0.42, beats * Beat * 0.85);
+                    Instruments.Bell(mix, start + beat * Beat + TuneLag, m + Transpose, 0.42, beats * Beat * 0.85);
                 beat += beats;
             }
         }
         mix.NormaliseRms(-14);
-        mix.SoftLimit(0.85);
+        // Should a chord ever stack up, the whole tune is lowered rather than its peaks bent.
+        if (mix.Peak() > Math.Pow(10, -1.0 / 20))
+            mix.NormalisePeak(-1);
         return mix;
     }
 

@@ -12,7 +12,8 @@ public static class Instruments
         var tau = Math.Clamp(0.55 * Math.Sqrt(220 / f), 0.12, 0.9);
         mix.Partial(start, f, velocity, tau, 0.003);
         mix.Partial(start, f * 3.93, velocity * 0.16, tau / 4, 0.001);
-        if (f * 9.9 < Mix.Rate / 2.5)
+        // The highest overtone only where it stays below the bright, tiring part of the spectrum.
+        if (f * 9.9 < 6000)
             mix.Partial(start, f * 9.9, velocity * 0.035, tau / 8, 0.001);
     }
 
@@ -39,9 +40,9 @@ public static class Instruments
     /// <summary>A struck chime: bell partials with an inharmonic shimmer above.</summary>
     public static void Chime(Mix mix, double start, double frequency, double velocity)
     {
-        mix.Partial(start, frequency, velocity, 0.42, 0.003);
-        mix.Partial(start, frequency * 2.0, velocity * 0.32, 0.24, 0.002);
-        mix.Partial(start, frequency * 3.01, velocity * 0.12, 0.14, 0.002);
-        mix.Partial(start, frequency * 4.23, velocity * 0.07, 0.07, 0.001);
+        mix.Partial(start, frequency, velocity, 0.42, 0.004);
+        mix.Partial(start, frequency * 2.0, velocity * 0.32, 0.24, 0.004);
+        mix.Partial(start, frequency * 3.01, velocity * 0.12, 0.14, 0.004);
+        mix.Partial(start, frequency * 4.23, velocity * 0.07, 0.07, 0.004);
     }
 }

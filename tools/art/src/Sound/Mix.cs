@@ -78,13 +78,6 @@ public sealed class Mix(double seconds, bool loop = false)
 
     public double Rms() => Math.Sqrt(Samples.Sum(s => s * s) / Samples.Length);
 
-    /// <summary>Soft saturation above a knee, so rare peaks round off instead of clipping.</summary>
-    public void SoftLimit(double ceiling)
-    {
-        for (var i = 0; i < Samples.Length; i++)
-            Samples[i] = ceiling * Math.Tanh(Samples[i] / ceiling);
-    }
-
     /// <summary>Short fades at both ends, so a one-shot starts and stops at silence.</summary>
     public void FadeEnds(double fadeIn, double fadeOut)
     {
