@@ -91,8 +91,11 @@ internal sealed class TileShader : IDisposable
                 rgb = tile(rgb);
             if (lit == 1)
                 rgb *= lighting(normalize(fragNormal));
+            // Over-lit colours are scaled down as a whole rather than clipped per channel, which would
+            // turn a bright orange top face yellow: every face keeps the hue of its material.
+            rgb /= max(1.0, max(rgb.r, max(rgb.g, rgb.b)));
             float a = tint.a * texel.a;
-            finalColor = vec4(min(rgb, vec3(1.0)) * tint.a, a);
+            finalColor = vec4(rgb * tint.a, a);
         }
         """;
 
