@@ -46,9 +46,11 @@ internal static class GameApp
                 host.ShockRequested += camera.AddComponent<CameraShake>().Begin;
 
             var loop = new FrameLoop(world, backend);
-            if (options.ExitWhenReady)
-                loop.AfterFrame = world.Quit;
+            var ready = options.ExitWhenReady ? new ReadyWatch(world) : null;
+            loop.AfterFrame = ready is null ? null : ready.AfterFrame;
             loop.Run(options.Frames);
+            if (ready is { GaveUp: true })
+                return 1;
             return options.Screenshot is null ? 0 : SaveScreenshot(backend, options.Screenshot, log);
         }
         finally

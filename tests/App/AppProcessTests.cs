@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using Tessaro.Engine;
 using Tessaro.Tests.Engine.Prefs;
+using Tessaro.Tests.Window;
 
 namespace Tessaro.Tests.App;
 
@@ -66,11 +68,12 @@ public sealed class AppProcessTests : IDisposable
     }
 
     [Fact]
-    public void ExitWhenReadyStopsAtTheFirstFrame()
+    public void ExitWhenReadyStopsOnceTheStartScreenIsOpen()
     {
         var run = Tessaro("--headless", "--exit-when-ready", "--data-dir", data.Path);
 
         Assert.Equal(0, run.ExitCode);
+        Assert.Contains(run.OutputLines, l => l.StartsWith("ready after ", StringComparison.Ordinal));
         Assert.Equal("", run.Error);
     }
 
@@ -91,10 +94,27 @@ public sealed class AppProcessTests : IDisposable
         Assert.Equal("", run.Output);
     }
 
-    [Fact]
-    public void WithoutADisplayTheWindowRunEndsWithAMessageNotACrash()
+    [VirtualScreenFact]
+    public void TheWindowShowsTheGameAndWritesTheLastFrameAsAPicture()
     {
-        var run = Tessaro("--frames", "3", "--data-dir", data.Path);
+        using var screen = VirtualScreen.Start(1280, 1024);
+        var shot = Path.Combine(data.Path, "shots", "last.png");
+
+        var run = TessaroOn(screen.Display, "--frames", "3", "--screenshot", shot, "--data-dir", data.Path);
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Error);
+        var picture = Texture.Decode("last.png", File.ReadAllBytes(shot));
+        Assert.NotNull(picture);
+        Assert.Equal((540, 960), (picture.Width, picture.Height));
+        Assert.Contains("1-1=0", Tessaro("prefs", "--data-dir", data.Path).OutputLines);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":4711")]
+    public void WithoutADisplayTheWindowRunEndsWithAMessageNotACrash(string? display)
+    {
+        var run = TessaroOn(display, "--frames", "3", "--data-dir", data.Path);
 
         Assert.Equal(1, run.ExitCode);
         Assert.Contains(run.OutputLines, l => l.StartsWith("window: cannot open a window", StringComparison.Ordinal));

@@ -1,0 +1,38 @@
+using Tessaro.Engine;
+using Tessaro.Game.Screens;
+
+namespace Tessaro.App;
+
+/// <summary>
+/// Tells when the game is ready for the player: the start screen is open on top of the panel stack.
+/// A start screen that never opens is given up after <see cref="PatienceFrames"/> frames.
+/// </summary>
+internal sealed class ReadyWatch(World world)
+{
+    public const int PatienceFrames = 600;
+
+    private long frames;
+
+    public bool Ready { get; private set; }
+
+    public bool GaveUp { get; private set; }
+
+    /// <summary>Checks after each drawn frame and asks the world to quit once ready or out of patience.</summary>
+    public void AfterFrame()
+    {
+        frames++;
+        world.MakeCurrent();
+        if (UIManager.Instance.GetTopPanel()?.GetUIPanelType() == UIPanelType.GameStart)
+        {
+            Ready = true;
+            world.Log.Info($"ready after {frames} frames");
+            world.Quit();
+        }
+        else if (frames >= PatienceFrames)
+        {
+            GaveUp = true;
+            world.Log.Error($"exit-when-ready: the start screen did not open within {PatienceFrames} frames");
+            world.Quit();
+        }
+    }
+}
