@@ -17,7 +17,7 @@ public sealed class GameStartBuilder : IPanelBuilder
         var root = kit.PanelRoot<GameStart>(out var panel);
         panel.logoCH = kit.Pictures.Get("logo_CN");
         panel.logoEN = kit.Pictures.Get("logo_EN");
-        panel.logo = kit.Picture(root, "Logo", "logo_CN", new Vector2(0f, 370f), new Vector2(560f, 261f));
+        panel.logo = kit.Picture(root, "Logo", "logo_CN", new Vector2(0f, 370f), new Vector2(500f, 233f));
         panel.settingBtn = kit.Button(root, "SettingBtn", new Vector2(80f, 500f), new Vector2(110f), "button_round", "gear", anchor: ScreenKit.LeftMiddle);
         panel.rankingBtn = kit.Button(root, "RankingBtn", new Vector2(-80f, 500f), new Vector2(110f), "button_round", "trophy", anchor: ScreenKit.RightMiddle);
         panel.startBtn = kit.Button(root, "StartBtn", new Vector2(0f, -320f), new Vector2(340f, 130f), caption: ("点击开始", "Start"), fontSize: 52f);

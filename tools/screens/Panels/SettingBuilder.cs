@@ -71,7 +71,7 @@ public sealed class SettingBuilder : IPanelBuilder
         var size = new Vector2(400f, 96f);
         var o = ScreenKit.Element(parent, name, position, size);
         kit.Sliced(o, "Background", "card", Vector2.Zero, size, kit.Colors["barBack"]);
-        kit.Label(o, "Label", caption, new Vector2(-40f, 0f), new Vector2(280f, 70f), 44f, bold: true, alignment: TextAnchor.MiddleLeft);
+        kit.Label(o, "Label", caption, new Vector2(-30f, 0f), new Vector2(260f, 70f), 44f, bold: true, alignment: TextAnchor.MiddleLeft);
         var check = kit.Picture(o, "Checkmark", "check", new Vector2(150f, 0f), new Vector2(56f), kit.Colors.Accent);
         var toggle = o.AddComponent<Toggle>();
         toggle.graphic = check.GetComponent<Image>();
