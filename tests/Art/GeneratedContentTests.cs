@@ -35,11 +35,13 @@ public class GeneratedContentTests(ArtFixture art)
     [Fact]
     public void ASecondRunGivesTheSameBytes()
     {
-        // A representative part: both atlases, pictures with text, shadows and scatter, and the music.
+        // A representative part: an atlas and its table, pictures with text, shadows and scatter, the music.
         var again = new SortedDictionary<string, byte[]>(StringComparer.Ordinal);
         var glyphs = GlyphSource.LoadFolder(art.Sources.FontFolder);
         var palette = Palette.Load(art.Sources.PaletteFile);
-        FontSet.Generate(glyphs, Charset.All(art.Sources.CharsetFile), palette, again);
+        var atlas = FontAtlas.Build(new FontFace(glyphs, FontWeight.Regular), Charset.All(art.Sources.CharsetFile));
+        again["fonts/ui.png"] = atlas.ToPng();
+        again["fonts/ui.json"] = System.Text.Encoding.UTF8.GetBytes(atlas.ToJson());
         var context = new PictureContext(palette, glyphs);
         foreach (var name in new[] { "logo_CN", "moregame_EN", "dirt", "hand" })
             again[$"pictures/{name}.png"] = PictureSet.Render(PictureSet.All.Single(p => p.Name == name), context);

@@ -1,90 +1,80 @@
 using Tessaro.Art;
-using Tessaro.Art.Font;
 
 return ArtCommand.Run(args);
 
 namespace Tessaro.Art
 {
-    /// <summary>The command line: regenerate the content, or proof glyphs while drawing them.</summary>
+    using Tessaro.Art.Font;
+    using Tessaro.Art.Pictures;
+
+    /// <summary>The command line: regenerate the content, or proof glyphs and pictures while drawing them.</summary>
     public static class ArtCommand
     {
+        private const string Usage =
+            "usage: --out CONTENT [--charset FILE] [--sheet PNG] | --proof TEXT PNG [--bold] [--cell PX] | --look PICTURE PNG";
+
         public static int Run(string[] args)
         {
-            string? output = null, charset = null, sheet = null, proofText = null, proofFile = null;
-            var bold = false;
-            var cell = 200;
-            string? lookName = null, lookFile = null;
-            for (var i = 0; i < args.Length; i++)
+            var options = ArtOptions.Parse(args, out var error);
+            if (options is null)
             {
-                switch (args[i])
-                {
-                    case "--out" when i + 1 < args.Length:
-                        output = args[++i];
-                        break;
-                    case "--charset" when i + 1 < args.Length:
-                        charset = args[++i];
-                        break;
-                    case "--sheet" when i + 1 < args.Length:
-                        sheet = args[++i];
-                        break;
-                    case "--proof" when i + 2 < args.Length:
-                        proofText = args[++i];
-                        proofFile = args[++i];
-                        break;
-                    case "--cell" when i + 1 < args.Length:
-                        cell = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture);
-                        break;
-                    case "--look" when i + 2 < args.Length:
-                        lookName = args[++i];
-                        lookFile = args[++i];
-                        break;
-                    case "--bold":
-                        bold = true;
-                        break;
-                    default:
-                        Console.Error.WriteLine($"unknown argument '{args[i]}'");
-                        return Usage();
-                }
+                Console.Error.WriteLine(error);
+                Console.Error.WriteLine(Usage);
+                return 2;
             }
+            try
+            {
+                return options switch
+                {
+                    { ProofText: { } text, ProofFile: { } file } => Proof(text, file, options),
+                    { LookName: { } name, LookFile: { } file } => Look(name, file),
+                    { Output: { } output } => Generate(output, options),
+                    _ => Fail(Usage),
+                };
+            }
+            catch (Exception e) when (e is FormatException or InvalidDataException or IOException or System.Text.Json.JsonException)
+            {
+                return Fail(e.Message);
+            }
+        }
 
-            if (proofText is not null && proofFile is not null)
-            {
-                var fonts = ArtSources.ForContent(".").FontFolder;
-                var face = new FontFace(GlyphSource.LoadFolder(fonts), bold ? FontWeight.Bold : FontWeight.Regular);
-                File.WriteAllBytes(proofFile, GlyphProof.Render(face, proofText, cell));
-                return 0;
-            }
-            if (lookName is not null && lookFile is not null)
-            {
-                var sources = ArtSources.ForContent(".");
-                var spec = Pictures.PictureSet.All.FirstOrDefault(p => p.Name == lookName);
-                if (spec is null)
-                {
-                    Console.Error.WriteLine($"no picture '{lookName}'");
-                    return 2;
-                }
-                var context = new Pictures.PictureContext(Palette.Load(sources.PaletteFile), GlyphSource.LoadFolder(sources.FontFolder));
-                File.WriteAllBytes(lookFile, Pictures.ContactSheet.RenderOne(spec, context, 2f));
-                return 0;
-            }
-            if (output is null)
-                return Usage();
-            var content = ArtSources.ForContent(output, charset);
-            var files = ArtGenerator.Generate(content);
+        private static int Generate(string output, ArtOptions options)
+        {
+            var sources = ArtSources.ForContent(output, options.Charset);
+            var files = ArtGenerator.Generate(sources);
             ArtGenerator.Write(output, files);
-            if (sheet is not null)
+            if (options.Sheet is { } sheet)
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(sheet))!);
-                File.WriteAllBytes(sheet, ArtGenerator.ContactSheet(content, files));
+                File.WriteAllBytes(sheet, ArtGenerator.ContactSheet(sources, files));
             }
             Console.WriteLine($"wrote {files.Count} files to {output}");
             return 0;
         }
 
-        private static int Usage()
+        private static int Proof(string text, string file, ArtOptions options)
         {
-            Console.Error.WriteLine("usage: --out CONTENT [--charset FILE] [--sheet PNG] | --proof TEXT PNG [--bold] [--cell PX] | --look PICTURE PNG");
-            return 2;
+            var glyphs = GlyphSource.LoadFolder(ArtSources.ForContent(".").FontFolder);
+            var face = new FontFace(glyphs, options.Bold ? FontWeight.Bold : FontWeight.Regular);
+            File.WriteAllBytes(file, GlyphProof.Render(face, text, options.Cell));
+            return 0;
+        }
+
+        private static int Look(string name, string file)
+        {
+            var spec = PictureSet.All.FirstOrDefault(p => p.Name == name);
+            if (spec is null)
+                return Fail($"no picture '{name}'");
+            var sources = ArtSources.ForContent(".");
+            var context = new PictureContext(Palette.Load(sources.PaletteFile), GlyphSource.LoadFolder(sources.FontFolder));
+            File.WriteAllBytes(file, ContactSheet.RenderOne(spec, context, 2f));
+            return 0;
+        }
+
+        private static int Fail(string message)
+        {
+            Console.Error.WriteLine(message);
+            return 1;
         }
     }
 }
