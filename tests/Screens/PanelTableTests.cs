@@ -1,0 +1,31 @@
+using System.Text.Json;
+using Tessaro.Engine;
+using Tessaro.Game.Screens;
+
+namespace Tessaro.Tests.Screens;
+
+public sealed class PanelTableTests
+{
+    [Fact]
+    public void TheShippedTableNamesEveryScreenOnceAndItsPathsReachTheShippedTemplates()
+    {
+        var f = new ScreenFixture();
+        f.RunUntilTop<GameStart>();
+        using var table = JsonDocument.Parse(File.ReadAllText(Path.Combine(ScreenFixture.ContentRoot, "resources", "UIPanelType.json")));
+        var names = table.RootElement.GetProperty("infoList").EnumerateArray().Select(e => e.GetProperty("panelTypeString").GetString()).ToList();
+        Assert.Equal(Enum.GetNames<UIPanelType>().Where(n => n != nameof(UIPanelType.None)).Order(), names.Order());
+
+        foreach (var type in Enum.GetValues<UIPanelType>().Where(t => t != UIPanelType.None))
+        {
+            if (!File.Exists(Path.Combine(ScreenFixture.ContentRoot, "screens", type + ".json")))
+                continue; // a screen still being made
+            var panel = UIManager.Instance.GetPanel(type);
+            Assert.NotNull(panel);
+            Assert.Equal(type, panel.GetUIPanelType());
+            Assert.Equal(type.ToString(), panel.Name);
+            Assert.Same(f.World.Find("UIPanels"), panel.GameObject.Parent);
+        }
+        Assert.Same(UIManager.Instance.GetPanel(UIPanelType.GameStart), f.Top); // the open one, not a second copy
+        Assert.False(UIManager.Instance.GetPanel(UIPanelType.Setting)!.GameObject.GetComponent<DisplayGroup>()!.blocksRaycasts);
+    }
+}
