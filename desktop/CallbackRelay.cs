@@ -38,7 +38,7 @@ internal sealed class CallbackRelay : IDisposable
         {
             pending.Add(deliver);
         }
-        catch (InvalidOperationException)
+        catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException)
         {
             // The host has shut down; the game is ending and nobody waits for the event.
         }
