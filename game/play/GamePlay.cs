@@ -12,9 +12,8 @@ namespace Tessaro.Game.Play;
 public sealed class GamePlay : Component, InputHandler
 {
     public const float CheckRange = 0.4f;
-    public const float LayoutTolerance = 0.0001f;
-    public const float RotationTolerance = 0.001f;
-    public const string RotationTag = "RTir";
+    public const string RotationTag = FitRule.RotationTag;
+    public const float RotationTolerance = FitRule.RotationTolerance;
 
     public static readonly Color BlankColor = Color.White;
     public static readonly Color LitColor = new(0f, 1f, 1f, 1f);
@@ -46,14 +45,12 @@ public sealed class GamePlay : Component, InputHandler
     [NonSerializedState] public Action? switchToGameOver;
 
     // Working buffers of the fit check, sized when the tables are built, so that a check allocates nothing.
+    private readonly FitRule fit = new();
     private readonly List<Face> pieceBuffer = [];
-    private readonly List<int> hoverResult = [];
     private readonly Dictionary<Face, int> targetIndex = [];
     private readonly Dictionary<Faces, GameObject?[]> ownBlanks = [];
     private Vector2[] srcBuffer = new Vector2[8];
     private Vector2[] desBuffer = [];
-    private Vector3[] pieceNormals = new Vector3[8];
-    private Vector3[] targetNormals = [];
 
     private GameManager Manager => GameManager.Instance ?? throw new InvalidOperationException("no game manager on the \"GameFacade\" object");
 
@@ -159,12 +156,9 @@ public sealed class GamePlay : Component, InputHandler
         targetIndex.Clear();
         ownBlanks.Clear();
         desBuffer = new Vector2[originFaces.Length];
-        targetNormals = new Vector3[originFaces.Length];
         for (var k = 0; k < originFaces.Length; k++)
-        {
             targetIndex.TryAdd(originFaces[k], k);
-            targetNormals[k] = VectorRules.Normalised(originFaces[k].GetNormal());
-        }
+        fit.SetTargets(originFaces);
     }
 
     private void SetInputEnabled(bool on)
@@ -310,73 +304,14 @@ public sealed class GamePlay : Component, InputHandler
     }
 
     /// <summary>
-    /// The fit rule. The first piece is the anchor: the first target (ascending) that lies within
-    /// <paramref name="checkRange"/> of it, faces the same way, has its tag (and for "RTir" its turn), and
-    /// around which every other piece lands on a free target, wins. Targets at (0, 0) are taken.
-    /// Returns the target of each piece in piece order, or an empty list.
+    /// The fit rule (see <see cref="FitRule"/>): the target of each piece in piece order, or an empty list.
+    /// The list is reused by the next check.
     /// </summary>
-    public List<int> PointsHover(ReadOnlySpan<Vector2> des, ReadOnlySpan<Vector2> src, float checkRange, List<Face> faces)
-    {
-        var result = hoverResult;
-        result.Clear();
-        var count = faces.Count;
-        if (count == 0)
-            return result;
-        if (pieceNormals.Length < count)
-            pieceNormals = new Vector3[Math.Max(count, pieceNormals.Length * 2)];
-        for (var j = 0; j < count; j++)
-            pieceNormals[j] = VectorRules.Normalised(faces[j].GetNormal());
-        var anchor = faces[0];
-        var anchorTag = anchor.GameObject.Tag;
-        for (var k = 0; k < des.Length; k++)
-        {
-            if (des[k] == Vector2.Zero)
-                continue;
-            var d = Vector2.Distance(src[0], des[k]);
-            if (!VectorRules.ApproxEqual(pieceNormals[0], TargetNormal(k)))
-                continue;
-            if (anchorTag != originFaces[k].GameObject.Tag || d > checkRange)
-                continue;
-            var offset = des[k] - src[0];
-            if (anchorTag == RotationTag && MathF.Abs(anchor.rotate.Length() - originFaces[k].rotate.Length()) >= RotationTolerance)
-                continue;
-            result.Add(k);
-            for (var j = 1; j < count; j++)
-            {
-                var t = Hover(des, src[j] + offset, faces[j], pieceNormals[j]);
-                if (t == -1)
-                {
-                    result.Clear();
-                    break;
-                }
-                result.Add(t);
-            }
-            if (result.Count == count)
-                break;
-        }
-        if (result.Count < count)
-            result.Clear();
-        return result;
-    }
+    public List<int> PointsHover(ReadOnlySpan<Vector2> des, ReadOnlySpan<Vector2> src, float checkRange, List<Face> faces) =>
+        fit.PointsHover(des, src, checkRange, faces);
 
     /// <summary>The first free target within 0.0001 of <paramref name="p"/> that faces like the piece and has its tag; -1 when none.</summary>
-    public int Hover(ReadOnlySpan<Vector2> des, Vector2 p, Face piece) => Hover(des, p, piece, VectorRules.Normalised(piece.GetNormal()));
-
-    private int Hover(ReadOnlySpan<Vector2> des, Vector2 p, Face piece, Vector3 pieceNormal)
-    {
-        var tag = piece.GameObject.Tag;
-        for (var k = 0; k < des.Length; k++)
-        {
-            if (des[k] == Vector2.Zero || Vector2.Distance(des[k], p) > LayoutTolerance)
-                continue;
-            if (VectorRules.ApproxEqual(pieceNormal, TargetNormal(k)) && tag == originFaces[k].GameObject.Tag)
-                return k;
-        }
-        return -1;
-    }
-
-    private Vector3 TargetNormal(int k) =>
-        k < targetNormals.Length ? targetNormals[k] : VectorRules.Normalised(originFaces[k].GetNormal());
+    public int Hover(ReadOnlySpan<Vector2> des, Vector2 p, Face piece) => fit.Hover(des, p, piece);
 
     public void ClearHover()
     {

@@ -166,16 +166,22 @@ public class PuzzleModelTests
         Assert.Null(left.GameObject.Find("Face-2"));
     }
 
-    [Fact]
-    public void AFaceAcrossTheViewCountsAsFacingAway()
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(-0.001f, false)]
+    [InlineData(0.001f, true)]
+    public void AFaceExactlyAcrossTheViewCountsAsFacingAway(float z, bool away)
     {
         var world = PreparationWorld();
         var level = new FixtureLevel();
         var p = level.Cube(new Vector3(0f, 0f, 0.5f));
-        level.Face(p, 0, Vector3.UnitY);
+        level.Face(p, 0, -Vector3.UnitZ);
         var stage = world.Instantiate(level.Build()).GetComponent<Stage>()!;
+        var face = stage.polys[0].faces[0];
+        face.GameObject.LocalRotation = Quaternion.Identity;
+        face.normalPos!.LocalPosition = new Vector3(0f, 0.5f, z);
         stage.polys[0].Rotation();
-        Assert.Single(stage.polys[0].unusedFaces);
+        Assert.Equal(away, stage.polys[0].unusedFaces.Count == 1);
     }
 
     [Fact]
