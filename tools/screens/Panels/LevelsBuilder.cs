@@ -1,0 +1,108 @@
+using System.Globalization;
+using System.Numerics;
+using Tessaro.Engine;
+using Tessaro.Game.Screens;
+
+namespace Tessaro.ScreenMaker;
+
+/// <summary>
+/// The level grid: the chapter title at the top, the back button in the upper left corner and below them
+/// the scroll view over the grid. The grid has a row of two square level cards for every two levels of the
+/// longest chapter; each card holds its picture ("Image") and, at its upper right, the badge ("Hook") with
+/// the level number ("Text") or the check ("Image"). The loading dots sit in the middle. The template shows
+/// chapter 1 of a fresh installation with the cards at rest.
+/// </summary>
+public sealed class LevelsBuilder : IPanelBuilder
+{
+    public const int Rows = 40;
+    public const int ChapterOneRows = 5;
+    public const float RowHeight = Levels.ChapterHeight / ChapterOneRows;
+    public static readonly Vector2 CardSize = new(260f);
+
+    /// <summary>The grid starts this far below the top edge, under the title and the back button.</summary>
+    public const float GridTop = 170f;
+
+    public UIPanelType Type => UIPanelType.Levels;
+
+    public GameObject Build(ScreenKit kit)
+    {
+        var root = kit.PanelRoot<Levels>(out var panel);
+        panel.levelLock = kit.Pictures.Get("lock");
+        panel.wenhao = kit.Pictures.Get("wenhao");
+        var (ch, en) = kit.TextPair(root, Section.ChapterTitleChinese(1), Section.ChapterTitleEnglish(1), new Vector2(0f, 550f),
+            new Vector2(360f, 80f), 56f, bold: true, chName: "Title_CH", enName: "Title_EN");
+        panel.title_CH = ch.GetComponent<Label>();
+        panel.title_EN = en.GetComponent<Label>();
+        panel.backBtn = kit.Button(root, "BackBtn", new Vector2(80f, -90f), new Vector2(100f), "button_round", "back", anchor: ScreenKit.TopLeft);
+
+        var scroll = new GameObject("Scroll View");
+        scroll.SetParent(root, worldPositionStays: false);
+        var scrollRect = ScreenKit.Stretch(scroll);
+        scrollRect.sizeDelta = new Vector2(0f, -GridTop);
+        scrollRect.anchoredPosition = new Vector2(0f, -GridTop / 2f);
+        var viewport = new GameObject("Viewport");
+        viewport.SetParent(scroll, worldPositionStays: false);
+        ScreenKit.Stretch(viewport);
+        // An invisible face, so that a drag between the cards still scrolls.
+        viewport.AddComponent<Image>().color = Color.Clear;
+
+        var context = Grid(kit, viewport);
+        var view = scroll.AddComponent<ScrollView>();
+        view.viewport = RectTransform.Of(viewport);
+        view.content = context;
+        panel.scrollRect = view;
+        panel.context = context;
+
+        panel.Imgloading = LoadingDots(kit, root);
+        return root;
+    }
+
+    private static RectTransform Grid(ScreenKit kit, GameObject viewport)
+    {
+        var o = new GameObject("context");
+        o.SetParent(viewport, worldPositionStays: false);
+        var context = RectTransform.Of(o);
+        context.anchorMin = new Vector2(0f, 1f);
+        context.anchorMax = Vector2.One;
+        context.pivot = new Vector2(0.5f, 1f);
+        context.sizeDelta = new Vector2(0f, Levels.ChapterHeight);
+        context.anchoredPosition = Vector2.Zero;
+        for (var r = 0; r < Rows; r++)
+        {
+            var row = ScreenKit.Element(o, "Row " + Number(r + 1), new Vector2(0f, -RowHeight / 2f - r * RowHeight),
+                new Vector2(2f * (Levels.ButtonX + CardSize.X / 2f), RowHeight), ScreenKit.TopCentre);
+            LevelCard(kit, row, 2 * r + 1, -Levels.ButtonX);
+            LevelCard(kit, row, 2 * r + 2, Levels.ButtonX);
+            row.SetActive(r < ChapterOneRows);
+        }
+        return context;
+    }
+
+    private static void LevelCard(ScreenKit kit, GameObject row, int level, float x)
+    {
+        var open = level == 1;
+        var card = ScreenKit.Element(row, "Level " + Number(level), new Vector2(x, 0f), CardSize);
+        card.AddComponent<Button>();
+        kit.Sliced(card, "Card", "card", Vector2.Zero, CardSize, kit.Colors.Card);
+        // The card's shadow takes its lower edge: the picture sits on the flat middle.
+        kit.Picture(card, "Image", open ? "wenhao" : "lock", new Vector2(0f, 6f), new Vector2(Levels.PictureSize));
+        var hook = kit.Picture(card, "Hook", "badge", new Vector2(CardSize.X / 2f - 28f, CardSize.Y / 2f - 28f), new Vector2(64f),
+            kit.Colors["badgeOpen"]);
+        kit.Label(hook, "Text", Number(level), new Vector2(0f, 2f), new Vector2(54f, 40f), 28f, kit.Colors.TextLight, bold: true);
+        kit.Picture(hook, "Image", "check", Vector2.Zero, new Vector2(40f), kit.Colors.TextLight).SetActive(false);
+        hook.SetActive(open);
+    }
+
+    /// <summary>Three dots on a small card: the same in every language.</summary>
+    private static GameObject LoadingDots(ScreenKit kit, GameObject root)
+    {
+        var loading = ScreenKit.Element(root, "Imgloading", new Vector2(0f, -GridTop / 2f), new Vector2(220f, 90f));
+        kit.Sliced(loading, "Card", "card", Vector2.Zero, new Vector2(220f, 90f), kit.Colors.Card);
+        for (var i = -1; i <= 1; i++)
+            kit.Picture(loading, "Dot", "button_round", new Vector2(44f * i, 4f), new Vector2(24f));
+        loading.SetActive(false);
+        return loading;
+    }
+
+    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+}
