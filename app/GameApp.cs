@@ -17,13 +17,16 @@ internal static class GameApp
     {
         var log = new Log { Sink = line => output.WriteLine(line.Text) };
         var settings = DesktopSettings.Load(Path.Combine(AppContext.BaseDirectory, DesktopSettings.FileName), log.Info);
+        var contentRoot = ContentFolders.LocateContent(AppContext.BaseDirectory);
+        if (!options.Headless)
+            _ = StartupWarmup.Start(contentRoot);
         using var backend = options.Headless ? new HeadlessBackend() : WindowFactory.TryCreate(WindowWidth, WindowHeight, Title, log);
         if (backend is null)
             return 1;
         var prefs = PreferenceStore.Open(options.DataDir, log.Warning);
         try
         {
-            var content = new ContentFolders(ContentFolders.LocateContent(AppContext.BaseDirectory), options.DataDir);
+            var content = new ContentFolders(contentRoot, options.DataDir);
             var world = new World(new WorldOptions
             {
                 Log = log,

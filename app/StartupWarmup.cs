@@ -1,0 +1,45 @@
+using Tessaro.Engine;
+using Tessaro.Engine.Prefs;
+using Tessaro.Game.Core;
+
+namespace Tessaro.App;
+
+/// <summary>
+/// Plays the first frames of a throwaway headless game on a worker thread while the main thread opens
+/// the window. Opening the window is mostly waiting on the window system; meanwhile the worker makes
+/// the runtime compile the start-up path (scene, templates, fonts, screens, the level model), so the real
+/// game finds that code ready. The throwaway game keeps its preferences in memory, has no native host
+/// and writes nothing.
+/// </summary>
+internal static class StartupWarmup
+{
+    private const int Frames = 3;
+
+    public static Task Start(string contentRoot) => Task.Run(() => Run(contentRoot));
+
+    private static void Run(string contentRoot)
+    {
+        try
+        {
+            var backend = new HeadlessBackend(GameApp.WindowWidth, GameApp.WindowHeight);
+            var scratch = Path.Combine(Path.GetTempPath(), "tessaro-warmup-unused");
+            var world = new World(new WorldOptions
+            {
+                Log = new Log(),
+                Preferences = new MemoryPreferences(),
+                Content = new ContentFolders(contentRoot, scratch),
+                Audio = backend.Audio,
+            });
+            backend.Attach(world);
+            world.MakeCurrent();
+            GameScene.Build(world);
+            var loop = new FrameLoop(world, backend);
+            for (var i = 0; i < Frames; i++)
+                loop.RunFrame();
+        }
+        catch (Exception)
+        {
+            // A warm-up that fails costs nothing but the time it saved: the real start reports real faults.
+        }
+    }
+}
