@@ -14,6 +14,7 @@ public static class CompletionScenery
     public const string LightName = "Point Light";
     public const string DirtName = "Dirt";
     public const string DirtPicture = "dirt";
+    public const string DirtPictureName = "Picture";
     public const string BurstPicture = "burst";
     public const string StarPicture = "star";
 
@@ -69,12 +70,27 @@ public static class CompletionScenery
             stars.GameObject.Position = front;
     }
 
+    /// <summary>
+    /// Sizes the confetti backdrop made here to the camera: at the half size the backdrop grows to, it is
+    /// a little wider than the screen, so its glow fades out past the edges whatever the level's framing.
+    /// </summary>
+    public static void FitDirt(World world, GameManager gm)
+    {
+        if (gm.dirtImg?.Alive?.Find(DirtPictureName) is not { } picture
+            || picture.GetComponent<SpriteRenderer>() is not { sprite: not null } sprite
+            || Camera.MainOf(world) is not { } camera)
+            return;
+        var screenWidth = 2f * camera.orthographicSize * world.Screen.Aspect;
+        var grownWidth = sprite.sprite.Width / SpriteRenderer.PixelsPerUnit * 0.5f;
+        picture.LocalScale = new Vector3(1.2f * screenWidth / grownWidth);
+    }
+
     private static GameObject Dirt(World world, GameObject holder)
     {
         var o = world.CreateObject(DirtName, holder);
         o.Position = ModelCentre with { Z = 8f };
         o.LocalScale = Vector3.Zero;
-        var sprite = o.AddComponent<SpriteRenderer>();
+        var sprite = world.CreateObject(DirtPictureName, o).AddComponent<SpriteRenderer>();
         sprite.sprite = Picture(world, DirtPicture);
         sprite.sortingOrder = -10;
         o.SetActive(false);
@@ -85,12 +101,12 @@ public static class CompletionScenery
     {
         var effect = world.CreateObject("GameOverEffect", holder).AddComponent<ParticleEffect>();
         effect.texture = Picture(world, BurstPicture);
-        effect.count = 36;
-        effect.lifetime = 1.1f;
-        effect.speedMin = 4f;
-        effect.speedMax = 9f;
-        effect.sizeMin = 0.3f;
-        effect.sizeMax = 0.8f;
+        effect.count = 32;
+        effect.lifetime = 1.2f;
+        effect.speedMin = 5f;
+        effect.speedMax = 10f;
+        effect.sizeMin = 0.6f;
+        effect.sizeMax = 1.4f;
         effect.drag = 2.2f;
         effect.gravity = -3f;
         return effect;

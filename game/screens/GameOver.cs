@@ -86,6 +86,7 @@ public sealed class GameOver : BasePanel
             gm.lvPass[chapter - 1] += 1;
         }
         CompletionScenery.Ensure(World, gm);
+        CompletionScenery.FitDirt(World, gm);
         gm.DirtAppear();
         RefreshPanel();
         GameFacade.Instance?.ReportLeaderboard();

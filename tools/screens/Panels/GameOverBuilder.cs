@@ -22,7 +22,7 @@ public sealed class GameOverBuilder : IPanelBuilder
         over.title_CH = titleCh.GetComponent<Label>();
         over.title_EN = titleEn.GetComponent<Label>();
 
-        var (completeCh, completeEn) = kit.TextPair(root, "完成", "COMPLETE", new Vector2(0f, 360f), new Vector2(520f, 120f), 88f,
+        var (completeCh, completeEn) = kit.TextPair(root, "完成", "COMPLETE", new Vector2(0f, 400f), new Vector2(520f, 100f), 80f,
             kit.Colors["goldDark"], bold: true, chName: "Complete_CH", enName: "Complete_EN");
         over.complete_CH = completeCh.GetComponent<Label>();
         over.complete_EN = completeEn.GetComponent<Label>();
