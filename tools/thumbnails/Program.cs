@@ -1,0 +1,94 @@
+using Tessaro.Engine;
+using Tessaro.Engine.Window;
+using Tessaro.Thumbnails;
+
+// The level thumbnail renderer (needs a display; under Xvfb set DISPLAY):
+//   tessaro-thumbnails [--content DIR] [--out DIR]   the capture rig: B level model, C switch, N next, S capture, Esc reset, wheel scale
+//   tessaro-thumbnails --batch [--content DIR]       every chapter 1 thumbnail into DIR/thumbnails as "Model c-l.png"
+//   tessaro-thumbnails --tempplay c-l [--content DIR] play a level placed in the scene, then its finished model's show
+//   tessaro-thumbnails --docs DIR [--content DIR]    the play pictures of the documentation
+var root = RepositoryRoot(Directory.GetCurrentDirectory());
+var content = Option("--content") ?? Path.Combine(root, "content");
+var log = new Log { Sink = line => Console.WriteLine(line.Text) };
+var work = Path.Combine(Path.GetTempPath(), "tessaro-thumbnails");
+
+try
+{
+    if (Option("--docs") is { } docs)
+        return Docs(docs);
+    if (Option("--tempplay") is { } level)
+        return TempPlayLevel(level);
+    var batch = args.Contains("--batch");
+    using var backend = batch ? new WindowBackend(512, 512, "Tessaro thumbnails") : new WindowBackend(540, 960, "Tessaro thumbnails");
+    var world = NewWorld(backend);
+    var tool = CaptureRig.Build(world, content, Option("--out") ?? (batch ? work : Directory.GetCurrentDirectory()));
+    ThumbnailBatch? driver = null;
+    if (batch)
+    {
+        driver = tool.AddComponent<ThumbnailBatch>();
+        driver.tool = tool;
+        driver.thumbnails = Path.Combine(content, "thumbnails");
+    }
+    new FrameLoop(world, backend).Run();
+    return driver is null || (driver.Done && driver.written.Count == driver.levels) ? 0 : 1;
+}
+catch (InvalidOperationException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return 1;
+}
+
+World NewWorld(IBackend backend)
+{
+    var world = new World(new WorldOptions { Content = new ContentFolders(content, work), Audio = backend.Audio, Log = log });
+    backend.Attach(world);
+    world.Graphics = backend.Graphics;
+    world.MakeCurrent();
+    return world;
+}
+
+int TempPlayLevel(string key)
+{
+    using var backend = new WindowBackend(540, 960, "Tessaro play test");
+    var world = NewWorld(backend);
+    CaptureRig.Build(world, content, work).GameObject.SetActive(false);
+    var template = world.Assets.Load<GameObject>(key);
+    if (template is null)
+    {
+        log.Error("预制体不存在！ " + key);
+        return 1;
+    }
+    world.Instantiate(template);
+    var play = world.CreateObject("Temp Play");
+    play.AddComponent<TempPlay>();
+    play.AddComponent<Tessaro.Game.Play.InputController>();
+    new FrameLoop(world, backend).Run();
+    return 0;
+}
+
+int Docs(string folder)
+{
+    Directory.CreateDirectory(folder);
+    using var backend = new WindowBackend(540, 1170, "Tessaro docs");
+    var ok = DocsShots.Shoot(backend, content, work, 1, autoplay: false, DocsShots.HandMidway, Path.Combine(folder, DocsShots.Tutorial), log)
+        & DocsShots.Shoot(backend, content, work, 10, autoplay: true, DocsShots.CarriedOverItsPlace, Path.Combine(folder, DocsShots.Drag), log)
+        & DocsShots.Shoot(backend, content, work, 4, autoplay: true, DocsShots.SpinningFor(75), Path.Combine(folder, DocsShots.Finished), log);
+    DocsShots.Checkered(DocsShots.ThumbnailOf(content, 8), Path.Combine(folder, DocsShots.Thumbnail));
+    return ok ? 0 : 1;
+}
+
+string? Option(string name)
+{
+    var i = Array.IndexOf(args, name);
+    return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+}
+
+static string RepositoryRoot(string start)
+{
+    for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
+    {
+        if (File.Exists(Path.Combine(dir.FullName, "Tessaro.slnx")))
+            return dir.FullName;
+    }
+    return start;
+}

@@ -1,0 +1,258 @@
+using System.Globalization;
+using System.Numerics;
+using Tessaro.Engine;
+using Tessaro.Game.Core;
+using Tessaro.Game.Play;
+
+namespace Tessaro.Thumbnails;
+
+/// <summary>
+/// A designer's play test of a level placed directly in the scene (the object tagged "Stage", named
+/// "chapter-level"), ending in the finished model's show. The fitting of the game without its gates, its
+/// guide or the turn check: nothing is loaded, saved, heard or felt.
+/// </summary>
+public sealed class TempPlay : Component, InputHandler
+{
+    [NonSerializedState] public GameObject? poly;
+    [NonSerializedState] public GameObject? curFacesTrans;
+    [NonSerializedState] public Faces? curFaces;
+    public Vector2 clickPos;
+    public Vector2 mPos;
+    public Vector2 lastMPos;
+    [NonSerializedState] public List<GameObject> blanks = [];
+    [NonSerializedState] public Dictionary<Faces, List<Face>> blankOccupy = [];
+    [NonSerializedState] public List<Face> occupyed = [];
+    [NonSerializedState] public Face[] originFaces = [];
+    [NonSerializedState] public List<Vector2> selectFacesPos = [];
+    [NonSerializedState] public Stage? stage;
+    [NonSerializedState] public List<GameObject> faces = [];
+    [NonSerializedState] public List<Vector3> facesPos = [];
+    [NonSerializedState] public List<GameObject> hoverBlanks = [];
+    public int putCount;
+    public float facesScale;
+    public int chapter;
+    public int lv;
+    public GameObject? modelPrefab;
+    [NonSerializedState] public GameObject? model;
+    public float originScale = 1f;
+
+    private readonly FitRule fit = new() { CompareTurns = false };
+    private readonly List<Face> pieces = [];
+
+    protected override void OnEnable() => GameStart();
+
+    public void GameStart()
+    {
+        putCount = 0;
+        poly = World.FindWithTag("Stage").FirstOrDefault();
+        if (poly is null || poly.GetComponent<Stage>() is not { } st)
+        {
+            World.Log.Error("no object tagged \"Stage\" to play");
+            return;
+        }
+        poly.Position = new Vector3(0f, 1.5f, 0f);
+        stage = st;
+        faces = [];
+        facesPos = [];
+        foreach (var child in poly.Children)
+        {
+            if (child.Name != "Faces")
+                continue;
+            faces.Add(child);
+            facesPos.Add(child.Position);
+            child.Position = child.Position with { Z = 0f };
+        }
+        facesScale = faces.Count > 0 ? faces[0].LocalScale.X : 1f;
+        blanks = [];
+        blankOccupy = [];
+        occupyed = [];
+        var targets = new List<Face>();
+        for (var g = 0; g < faces.Count; g++)
+        {
+            if (g == st.confuseIndex)
+                continue;
+            foreach (var piece in faces[g].Children)
+            {
+                var (p, n) = Faces.ParsePieceName(piece.Name);
+                var f = st.polys[p].GetFaceByName(n) ?? throw new InvalidDataException($"piece {piece.Name} names no face");
+                targets.Add(f);
+                blanks.Add(st.polys[p].GetBlankByFace(f.GameObject)!);
+            }
+        }
+        originFaces = [.. targets];
+        fit.SetTargets(originFaces);
+        if (Camera.MainOf(World) is { } cam)
+            cam.orthographicSize = st.cameraSize;
+    }
+
+    public void HandleTouchDown(Vector2 touch)
+    {
+        clickPos = lastMPos = PointerWorld.Point(World).XY();
+        if (!PointerWorld.Ray(World, out var ray) || !World.Physics.Raycast(ray, out var hit, 100f, World.Layers.Mask("Face")))
+            return;
+        curFacesTrans = hit.GameObject.Parent;
+        curFaces = curFacesTrans?.GetComponent<Faces>();
+        if (curFaces is null)
+        {
+            curFacesTrans = null;
+            return;
+        }
+        ClickFaces();
+    }
+
+    private void ClickFaces()
+    {
+        var group = curFacesTrans!;
+        group.TweenScale(0.9f, 0.2f);
+        group.Position = new Vector3(group.Position.X, PointerWorld.Point(World).Y + 1f, -5f);
+        if (blankOccupy.Remove(curFaces!, out var placed))
+        {
+            foreach (var f in placed)
+                occupyed.Remove(f);
+        }
+    }
+
+    public void HandleTouchMove(Vector2 touch)
+    {
+        mPos = PointerWorld.Point(World).XY();
+        if (curFacesTrans is { } group)
+        {
+            group.Position += new Vector3(mPos - lastMPos, 0f);
+            CheckHover();
+        }
+        lastMPos = mPos;
+    }
+
+    public void HandleTouchUp(Vector2 touch)
+    {
+        if (curFacesTrans is null)
+            return;
+        CheckPut();
+        ClearHover();
+        curFacesTrans = null;
+    }
+
+    public void CheckHover()
+    {
+        if (curFacesTrans is not { } group)
+            return;
+        pieces.Clear();
+        group.GetComponentsInChildren(pieces);
+        ClearHover();
+        selectFacesPos.Clear();
+        var origin = group.Position;
+        var scale = group.LocalScale.X;
+        var src = pieces.Select(p => ((p.GameObject.Position - origin) / scale + origin).XY()).ToArray();
+        var des = originFaces.Select(f => occupyed.Contains(f) ? Vector2.Zero : f.GameObject.Position.XY()).ToArray();
+        foreach (var k in PointsHover(des, src, GamePlay.CheckRange, pieces))
+            hoverBlanks.Add(blanks[k]);
+        Hover(hoverBlanks, GamePlay.LitColor);
+    }
+
+    /// <summary>The fit rule without the turn check.</summary>
+    public List<int> PointsHover(Vector2[] des, Vector2[] src, float checkRange, List<Face> pieceFaces) => fit.PointsHover(des, src, checkRange, pieceFaces);
+
+    private static void Hover(List<GameObject> list, Color colour)
+    {
+        foreach (var b in list)
+        {
+            if (b.GetComponent<MeshRenderer>()?.material is { } m)
+                m.Color = colour;
+        }
+    }
+
+    public void ClearHover()
+    {
+        Hover(hoverBlanks, GamePlay.BlankColor);
+        hoverBlanks = [];
+    }
+
+    private void CheckPut()
+    {
+        var group = curFacesTrans!;
+        if (hoverBlanks.Count == 0)
+        {
+            Relase(group);
+            return;
+        }
+        var covered = hoverBlanks.Select(b => originFaces[blanks.IndexOf(b)]).ToList();
+        blankOccupy[curFaces!] = covered;
+        occupyed.AddRange(covered);
+        putCount++;
+        group.TweenMove(Tools.GetBounds(covered.Select(f => f.GameObject).ToList()).Center, 0.6f);
+        group.TweenScale(1f, 0.6f).OnComplete(() => CheckVit());
+    }
+
+    private void Relase(GameObject group)
+    {
+        var g = faces.IndexOf(group);
+        group.TweenMove(facesPos[g], 0.5f);
+        group.TweenScale(facesScale, 0.5f);
+    }
+
+    private bool CheckVit()
+    {
+        if (occupyed.Count < blanks.Count)
+            return false;
+        Invoke(nameof(GameOver), 0.6f);
+        return true;
+    }
+
+    /// <summary>Hides the groups left below the model, loads the finished model and starts the show.</summary>
+    private void GameOver()
+    {
+        if (poly is null)
+            return;
+        foreach (var group in faces)
+        {
+            if (group.Position.Y <= 0f)
+                group.SetActive(false);
+        }
+        var parts = poly.Name.Split('-');
+        chapter = int.Parse(parts[0], CultureInfo.InvariantCulture);
+        lv = int.Parse(parts[1], CultureInfo.InvariantCulture);
+        modelPrefab = World.Assets.LoadResource<GameObject>(string.Create(CultureInfo.InvariantCulture, $"{LevelKeyManager.ModelPrefix}{chapter}-{lv}"));
+        GameOverStart();
+    }
+
+    public void GameOverStart() => poly?.TweenScale(0.7f, 0.8f).SetEase(Ease.InSine).OnComplete(Zoom);
+
+    public void Zoom() => poly?.TweenScale(1.2f, 0.8f).SetEase(Ease.OutSine).OnComplete(() =>
+    {
+        if (modelPrefab is null || poly is null)
+        {
+            World.Log.Error("no finished model for " + poly?.Name);
+            return;
+        }
+        model = World.Instantiate(modelPrefab);
+        originScale = model.LocalScale.X;
+        model.LocalScale *= poly.LocalScale.X;
+        model.Layer = World.Layers.NameToLayer("Block");
+        World.DestroyImmediate(poly);
+        poly = null;
+        World.AmbientIntensity = 1f;
+        Reduce();
+    });
+
+    public void Reduce()
+    {
+        var overScale = stage?.overModelScale ?? 1f;
+        model?.TweenScale(originScale * overScale, 0.8f).SetEase(Ease.OutBounce).OnComplete(Settle);
+    }
+
+    /// <summary>The settled model goes onto a carrier at its centre that spins it under swipes.</summary>
+    private void Settle()
+    {
+        if (model is null)
+            return;
+        var box = Tools.GetBounds(Tools.MeshVertToV3Arr(model));
+        var carrier = World.CreateObject("Model Carrier");
+        carrier.Position = new Vector3(box.Center.X, box.Center.Y, 0f);
+        model.SetParent(carrier, worldPositionStays: true);
+        if (model.GetComponent<SphereCollider>() is { } sphere)
+            Tools.CopyComponent(sphere, carrier);
+        carrier.AddComponent<SwipeRotate>();
+        carrier.AddComponent<InputController>();
+        carrier.AddComponent<SphereCollider>().radius = 2f;
+    }
+}

@@ -1,0 +1,85 @@
+using System.Globalization;
+using Tessaro.Engine;
+using Tessaro.Game.Core;
+
+namespace Tessaro.Thumbnails;
+
+/// <summary>
+/// Drives the renderer as an operator would, one key a frame: for every level of chapter 1 set up the level
+/// model (B, then N), give the level its catalogue colour, switch to the finished model (C) and capture (S);
+/// each picture is then copied into the content's thumbnails as "Model c-l.png".
+/// </summary>
+public sealed class ThumbnailBatch : Component
+{
+    public const int SettleFrames = 3;
+
+    [NonSerializedState] public ScreenGamePNG? tool;
+    public string thumbnails = "";
+    public int levels = 10;
+
+    /// <summary>The pictures written so far.</summary>
+    [NonSerializedState] public List<string> written = [];
+
+    private readonly Queue<Key?> script = new();
+    private LevelArray[] rows = [];
+    private int current;
+
+    public bool Done { get; private set; }
+
+    protected override void Start()
+    {
+        rows = SaveManager.instance.GetLevelsArrayData(SaveManager.levelArrayFileName[0]) ?? [];
+        World.EarlySystems.Add(Feed);
+        Plan(Key.B);
+    }
+
+    /// <summary>One level's keys: its level model, pauses for the colour and the renders, its finished model, the capture.</summary>
+    private void Plan(Key setUp)
+    {
+        script.Enqueue(setUp);
+        script.Enqueue(null);
+        script.Enqueue(Key.C);
+        for (var i = 0; i < SettleFrames; i++)
+            script.Enqueue(null);
+        script.Enqueue(Key.S);
+        for (var i = 0; i < SettleFrames; i++)
+            script.Enqueue(null);
+    }
+
+    private void Feed()
+    {
+        if (Done || tool is null)
+            return;
+        if (script.Count == 0)
+        {
+            Collect();
+            if (++current >= levels)
+            {
+                Done = true;
+                World.Quit();
+                return;
+            }
+            Plan(Key.N);
+        }
+        var key = script.Dequeue();
+        if (key is { } k)
+            World.Input.PressKey(k);
+        else if (tool.edge is not null && tool.level - 1 < rows.Length && Color.FromHex(rows[tool.level - 1].colorHex) is { } colour)
+            tool.edge.Color = colour;
+    }
+
+    private void Collect()
+    {
+        if (tool?.lastCapture is not { } picture || !File.Exists(picture))
+        {
+            World.Log.Error($"no picture for level {tool?.chapter}-{tool?.level}");
+            return;
+        }
+        var target = Path.Combine(thumbnails, string.Create(CultureInfo.InvariantCulture, $"{LevelKeyManager.ModelPrefix}{tool.chapter}-{tool.level}.png"));
+        Directory.CreateDirectory(thumbnails);
+        File.Copy(picture, target, overwrite: true);
+        written.Add(target);
+        World.Log.Info("thumbnail " + target);
+        tool.lastCapture = null;
+    }
+}
