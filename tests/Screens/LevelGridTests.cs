@@ -152,7 +152,10 @@ public sealed class LevelGridTests
     {
         var f = new ScreenFixture(Progress("1-1..2=1 1-3=0"));
         var thumbnail = Thumbnail(f, "1-1");
-        var grid = OpenGrid(f, 1);
+        OpenChapterList(f);
+        GameGlobal.instance.LevelArrayDatas[0, 1] = new LevelArray { level = 1, section = 9, index = 99, colorHex = "E8743B", rotateDir = "y" };
+        f.Click("Chapter 1");
+        var grid = f.RunUntilTop<Levels>();
 
         f.Frames(1);
 

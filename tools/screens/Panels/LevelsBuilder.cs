@@ -88,9 +88,29 @@ public sealed class LevelsBuilder : IPanelBuilder
         kit.Picture(card, "Image", open ? "wenhao" : "lock", new Vector2(0f, 6f), new Vector2(Levels.PictureSize));
         var hook = kit.Picture(card, "Hook", "badge", new Vector2(CardSize.X / 2f - 28f, CardSize.Y / 2f - 28f), new Vector2(64f),
             kit.Colors["badgeOpen"]);
-        kit.Label(hook, "Text", Number(level), new Vector2(0f, 2f), new Vector2(54f, 40f), 28f, kit.Colors.TextLight, bold: true);
+        LevelNumber(kit, hook, level);
         kit.Picture(hook, "Image", "check", Vector2.Zero, new Vector2(40f), kit.Colors.TextLight).SetActive(false);
         hook.SetActive(open);
+    }
+
+    /// <summary>
+    /// The number on the open level's badge. The badge has its tick cut out; the number sits on a plate of
+    /// the open badge's colour that covers the cut, so it reads on a plain disc.
+    /// </summary>
+    private static void LevelNumber(ScreenKit kit, GameObject hook, int level)
+    {
+        var text = ScreenKit.Element(hook, "Text", new Vector2(0f, 1f), new Vector2(40f, 30f));
+        var plate = text.AddComponent<Image>();
+        plate.color = kit.Colors["badgeOpen"];
+        plate.raycastTarget = false;
+        var label = text.AddComponent<Label>();
+        label.text = Number(level);
+        label.fontSize = 26f;
+        label.bold = true;
+        label.color = kit.Colors.TextLight;
+        label.alignment = TextAnchor.MiddleCenter;
+        label.shrinkToFit = true;
+        label.raycastTarget = false;
     }
 
     /// <summary>Three dots on a small card: the same in every language.</summary>
