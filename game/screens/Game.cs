@@ -152,6 +152,15 @@ public sealed class Game : BasePanel
             hitNum.text = gm.tipCount.ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>Escape closes the hint offer when it is open, and otherwise leaves the level like the back button.</summary>
+    public override void OnBackKey()
+    {
+        if (hintOfferPanel is { IsShown: true })
+            OnCloseBtnClick();
+        else
+            OnBackBtnClick();
+    }
+
     public void OnBackBtnClick()
     {
         GameFacade.Instance?.PlaySound(VoiceManager.Sound_Btn, false);

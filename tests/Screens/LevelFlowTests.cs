@@ -10,14 +10,14 @@ public class LevelFlowTests
     [Fact]
     public void TheTutorialLevelPlaysThroughTheCompletionShowIntoTheNextLevel()
     {
-        var f = new GameScreenFixture();
+        var f = new ScreenFixture(LevelSteps.Installed());
         f.StartFromTitle();
         Assert.Equal(1, f.World.Prefs.GetInt(PlayerPre.guide, 0));
-        Assert.True(f.Guide.Enabled); // the tutorial runs on 1-1
-        Assert.Equal("STAGE 1-1", f.GameScreen.title_EN!.text);
+        Assert.True(f.Guide().Enabled); // the tutorial runs on 1-1
+        Assert.Equal("STAGE 1-1", f.GameScreen().title_EN!.text);
 
         f.AutoplayToCompletion();
-        var over = f.GameOverScreen;
+        var over = f.GameOverScreen();
         var assembled = over.poly!;
         var light = CompletionScenery.PointLight(f.World);
         var timeline = new List<(float T, bool PolyAlive, bool LightOn, bool ModelShown, float NextScale)>();
@@ -35,12 +35,12 @@ public class LevelFlowTests
         Assert.NotNull(over.model!.GetComponent<Tessaro.Game.Play.SwipeRotate>());
 
         f.PressNext();
-        Assert.True(f.Until(() => f.Top is GamePanel && f.Play.stage is not null && f.Manager.poly is not null, 120));
+        Assert.True(f.Loop.RunUntil(() => f.Top is GamePanel && f.Play().stage is not null && f.Manager.poly is not null, 120));
         Assert.Equal((1, 2), (f.Manager.section, f.Manager.level));
-        Assert.Equal("STAGE 1-2", f.GameScreen.title_EN!.text);
+        Assert.Equal("STAGE 1-2", f.GameScreen().title_EN!.text);
         Assert.True(over.model is null);
         Assert.False(light.IsActiveAndEnabled);
-        Assert.False(f.Guide.Enabled);
+        Assert.False(f.Guide().Enabled);
     }
 
     [Theory]
@@ -49,10 +49,10 @@ public class LevelFlowTests
     [InlineData("2-5", 1, UIPanelType.Game, 2, "2-6=0")] // inside a chapter: straight into the next level
     public void NextLeadsOnFromWhereTheLevelLies(string stage, int chinese, UIPanelType expected, int chapter, string unlocked)
     {
-        var f = new GameScreenFixture(GameScreenFixture.Prefs($"LastStage={stage} {stage}=0 SystemLanguage={chinese}"));
+        var f = new ScreenFixture(LevelSteps.Installed($"LastStage={stage} {stage}=0 SystemLanguage={chinese}"));
         f.StartFromTitle();
         f.AutoplayToCompletion();
-        var over = f.GameOverScreen;
+        var over = f.GameOverScreen();
         Assert.Equal(chinese == 1, over.complete == over.complete_CH!.GameObject);
         Assert.Equal(chinese == 1 ? "关卡 " + stage : "STAGE " + stage, (chinese == 1 ? over.title_CH : over.title_EN)!.text);
         Assert.Equal(1, f.World.Prefs.GetInt(stage, -1));
@@ -60,22 +60,22 @@ public class LevelFlowTests
             Assert.Equal(0, f.World.Prefs.GetInt(pair[..pair.IndexOf('=')], -1));
 
         f.PressNext();
-        Assert.True(f.Until(() => f.Top?.GetUIPanelType() == expected, 60), $"expected {expected}, got {f.Top?.GetUIPanelType()}");
+        Assert.True(f.Loop.RunUntil(() => f.Top?.GetUIPanelType() == expected, 60), $"expected {expected}, got {f.Top?.GetUIPanelType()}");
         Assert.Equal(chapter, f.Manager.section);
         Assert.Null(over.model);
         Assert.False(f.World.Prefs.HasKey("8-81"));
         if (expected == UIPanelType.Game)
         {
             Assert.Equal(6, f.Manager.level);
-            Assert.True(f.Until(() => f.Play.stage is not null && f.Manager.poly is not null, 60));
-            Assert.Equal("关卡 2-6", f.GameScreen.title_CH!.text);
+            Assert.True(f.Loop.RunUntil(() => f.Play().stage is not null && f.Manager.poly is not null, 60));
+            Assert.Equal("关卡 2-6", f.GameScreen().title_CH!.text);
         }
     }
 
     [Fact]
     public void ReplayingAPassedLevelChangesNoProgress()
     {
-        var f = new GameScreenFixture(GameScreenFixture.Prefs("LastStage=1-2 1-1=1 1-2=1 1-3=0"));
+        var f = new ScreenFixture(LevelSteps.Installed("LastStage=1-2 1-1=1 1-2=1 1-3=0"));
         var before = Listing(f);
         var (amount, chapterOne) = (f.Manager.lvAmount, f.Manager.lvPass[0]);
         f.StartFromTitle();
@@ -88,26 +88,26 @@ public class LevelFlowTests
     [Fact]
     public void TheTutorialMarkIsWrittenEachTimeLevelOneOneOpensAndOnlyThen()
     {
-        var f = new GameScreenFixture();
+        var f = new ScreenFixture(LevelSteps.Installed());
         f.StartFromTitle();
         Assert.Equal(1, f.World.Prefs.GetInt(PlayerPre.guide, 0));
         f.World.Prefs.DeleteKey(PlayerPre.guide);
         var model = f.Manager.poly!;
 
-        f.Tap(f.GameScreen.backBtn!);
-        Assert.True(f.Until(() => f.Top?.GetUIPanelType() == UIPanelType.Levels, 30));
+        f.Click(f.GameScreen().backBtn!);
+        Assert.True(f.Loop.RunUntil(() => f.Top?.GetUIPanelType() == UIPanelType.Levels, 30));
         Assert.True(model.IsDestroyed);
-        Assert.False(f.Guide.Enabled);
+        Assert.False(f.Guide().Enabled);
         f.OpenLevel(1, 2);
         Assert.False(f.World.Prefs.HasKey(PlayerPre.guide));
-        Assert.False(f.Guide.Enabled);
-        f.Tap(f.GameScreen.backBtn!);
+        Assert.False(f.Guide().Enabled);
+        f.Click(f.GameScreen().backBtn!);
         f.OpenLevel(1, 1);
         Assert.Equal(1, f.World.Prefs.GetInt(PlayerPre.guide, 0));
-        Assert.True(f.Guide.Enabled);
+        Assert.True(f.Guide().Enabled);
     }
 
     // Everything but the level played last, which every level start rewrites.
-    private static string Listing(GameScreenFixture f) =>
+    private static string Listing(ScreenFixture f) =>
         string.Join(" ", f.World.Prefs.Entries().Where(e => e.Key != PlayerPre.lastStage).Select(e => $"{e.Key}={e.FormatValue()}"));
 }
