@@ -73,6 +73,26 @@ public class LevelFlowTests
     }
 
     [Fact]
+    public void WithoutItsFinishedModelTheScreenStillComesInAndLeadsOn()
+    {
+        var f = new ScreenFixture(LevelSteps.Installed("LastStage=1-2 1-1=1 1-2=0"));
+        f.StartFromTitle();
+        f.World.Assets.Add<GameObject>(LevelKeyManager.ModelPrefix + LevelKeyManager.instance.LevelKey(1, 2), null!);
+        f.AutoplayToCompletion();
+        var over = f.GameOverScreen();
+        var assembled = over.poly!;
+        f.Seconds(1.7f);
+        Assert.True(f.World.Log.Contains("no sprite in sheet here."));
+        Assert.Null(over.model);
+        Assert.True(assembled.IsDestroyed);
+        f.Seconds(1.8f);
+        Assert.Equal(0f, over.next!.LocalScale.X);
+        f.PressNext();
+        f.RunUntilTop<GamePanel>();
+        Assert.Equal(3, f.Manager.level);
+    }
+
+    [Fact]
     public void ReplayingAPassedLevelChangesNoProgress()
     {
         var f = new ScreenFixture(LevelSteps.Installed("LastStage=1-2 1-1=1 1-2=1 1-3=0"));
