@@ -20,10 +20,15 @@ internal static class GameApp
         var contentRoot = ContentFolders.LocateContent(AppContext.BaseDirectory);
         if (!options.Headless)
             _ = StartupWarmup.Start(contentRoot);
+        // The store opens (and checks its file) while the window system sets the window up.
+        var opening = Task.Run(() => PreferenceStore.Open(options.DataDir, log.Warning));
         using var backend = options.Headless ? new HeadlessBackend() : WindowFactory.TryCreate(WindowWidth, WindowHeight, Title, log);
+        var prefs = opening.GetAwaiter().GetResult();
         if (backend is null)
+        {
+            (prefs as IDisposable)?.Dispose();
             return 1;
-        var prefs = PreferenceStore.Open(options.DataDir, log.Warning);
+        }
         try
         {
             var content = new ContentFolders(contentRoot, options.DataDir);
