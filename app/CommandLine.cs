@@ -19,13 +19,16 @@ internal static class CommandLine
         var lang = new Option<string?>("--lang") { Description = "Language of a first launch", HelpName = "zh|en" };
         lang.AcceptOnlyFromAmong("zh", "en");
         var exitWhenReady = new Option<bool>("--exit-when-ready") { Description = "Quit on the first frame at which the game is ready for the player" };
+        var autoplay = AutoplayOption.RangeOption();
+        var shotScene = AutoplayOption.SceneOption();
 
-        var root = new RootCommand("Tessaro, a casual 3D puzzle game") { dataDir, headless, frames, screenshot, lang, exitWhenReady };
+        var root = new RootCommand("Tessaro, a casual 3D puzzle game") { dataDir, headless, frames, screenshot, lang, exitWhenReady, autoplay, shotScene };
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
                 r.AddError("--screenshot needs a window and cannot be used with --headless");
         });
+        root.Validators.Add(r => AutoplayOption.Validate(r, autoplay, shotScene, exitWhenReady));
         root.SetAction(parse => GameApp.Run(new GameOptions
         {
             DataDir = DataDir(parse.GetValue(dataDir)),
@@ -34,6 +37,8 @@ internal static class CommandLine
             Screenshot = parse.GetValue(screenshot)?.FullName,
             Language = parse.GetValue(lang),
             ExitWhenReady = parse.GetValue(exitWhenReady),
+            Autoplay = parse.GetValue(autoplay),
+            ShotScene = parse.GetValue(shotScene),
         }, output));
 
         var prefsDataDir = DataDirOption();

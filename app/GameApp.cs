@@ -56,10 +56,12 @@ internal static class GameApp
             var loop = new FrameLoop(world, backend);
             var ready = options.ExitWhenReady ? new ReadyWatch(world) : null;
             loop.AfterFrame = ready is null ? null : ready.AfterFrame;
+            var script = ScriptedRuns.Start(options, world, backend);
             loop.Run(options.Frames);
             if (ready is { GaveUp: true })
                 return 1;
-            return options.Screenshot is null ? 0 : SaveScreenshot(backend, options.Screenshot, log);
+            var shot = options.Screenshot is null ? 0 : SaveScreenshot(backend, options.Screenshot, log);
+            return Math.Max(shot, script?.Finish(log) ?? 0);
         }
         finally
         {

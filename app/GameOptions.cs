@@ -16,4 +16,10 @@ internal sealed record GameOptions
     public string? Language { get; init; }
 
     public bool ExitWhenReady { get; init; }
+
+    /// <summary>Levels to play through the screens; null for a player's game.</summary>
+    public LevelRange? Autoplay { get; init; }
+
+    /// <summary>The scene to drive the game to before quitting (see <see cref="ShotScene"/>); null for none.</summary>
+    public string? ShotScene { get; init; }
 }

@@ -1,0 +1,153 @@
+using System.Collections;
+using System.Numerics;
+using Tessaro.Engine;
+using Tessaro.Game.Core;
+using Tessaro.Game.Play;
+using Tessaro.Game.Screens;
+using GameScreen = Tessaro.Game.Screens.Game;
+
+namespace Tessaro.App;
+
+/// <summary>
+/// "--shot-scene NAME", a developer option for the screenshots: the game drives itself through its screens
+/// to one scene, lets it settle and quits, so that "--screenshot" captures it. Scenes past the first level
+/// play level 1-1 with the autoplayer and go on with next, as a player would.
+/// </summary>
+internal sealed class ShotScene : IScriptedRun
+{
+    private static readonly LevelId First = new(1, 1);
+    private static readonly LevelId Second = new(1, 2);
+
+    /// <summary>The scenes by name, with what each shows.</summary>
+    public static readonly IReadOnlyDictionary<string, (string Shows, Func<ScreenPilot, IEnumerator> Script)> Scenes =
+        new Dictionary<string, (string, Func<ScreenPilot, IEnumerator>)>
+        {
+            ["start"] = ("the start screen", Start),
+            ["settings"] = ("the settings with the language window open", Settings),
+            ["chapters"] = ("the chapter list after level 1-1", Chapters),
+            ["levels"] = ("chapter 1's level grid with 1-1's thumbnail", Grid),
+            ["hint"] = ("level 1-2 with the hint offer open (the hints used up)", Hint),
+            ["complete"] = ("the level-complete screen of 1-1 with its finished model", Complete),
+            ["tutorial"] = ("level 1-1 with the tutorial hand half-way", Tutorial),
+            ["drag"] = ("level 1-2 with a group carried over its lit blanks", Drag),
+        };
+
+    private readonly ScreenPilot pilot;
+    private readonly string name;
+    private bool done;
+
+    private ShotScene(ScreenPilot pilot, string name)
+    {
+        this.pilot = pilot;
+        this.name = name;
+    }
+
+    public static ShotScene Start(ScreenPilot pilot, string name)
+    {
+        var scene = new ShotScene(pilot, name);
+        pilot.World.Routines.Start(scene.Body(Scenes[name].Script(pilot)));
+        return scene;
+    }
+
+    private IEnumerator Body(IEnumerator script)
+    {
+        yield return script;
+        done = pilot.Problem is null;
+        pilot.World.Quit();
+    }
+
+    public int Finish(Log log)
+    {
+        if (done)
+        {
+            log.Info($"shot scene {name}: reached");
+            return 0;
+        }
+        log.Error($"shot scene {name}: {pilot.Problem ?? "not reached: the window was closed or --frames ran out"}");
+        return 1;
+    }
+
+    private static IEnumerator Start(ScreenPilot p)
+    {
+        yield return p.UntilTop(UIPanelType.GameStart);
+        yield return p.Wait(1f);
+    }
+
+    private static IEnumerator Settings(ScreenPilot p)
+    {
+        yield return p.UntilTop(UIPanelType.GameStart);
+        yield return p.Leave((p.Top as GameStart)?.settingBtn, "settings button", UIPanelType.Setting);
+        var settings = p.Top as Setting;
+        yield return p.Tap(settings?.lgBtn, "language button");
+        yield return p.Until(() => settings?.sysLanWin is { alpha: 1f, blocksRaycasts: true }, "the language window opening");
+        yield return p.Wait(1f);
+    }
+
+    /// <summary>Level 1-1 played and next pressed: level 1-2 is ready for play.</summary>
+    private static IEnumerator PastTheFirstLevel(ScreenPilot p)
+    {
+        yield return p.OpenPlayNext(First);
+        yield return p.Open(Second);
+    }
+
+    private static IEnumerator Grid(ScreenPilot p)
+    {
+        yield return PastTheFirstLevel(p);
+        yield return p.Leave((p.Top as GameScreen)?.backBtn, "in-game back button", UIPanelType.Levels);
+        var grid = p.Top as Levels;
+        yield return p.Until(() => grid?.Imgloading is { ActiveSelf: false }, "the thumbnails arriving");
+        yield return p.Wait(1f);
+    }
+
+    private static IEnumerator Chapters(ScreenPilot p)
+    {
+        yield return Grid(p);
+        yield return p.Leave((p.Top as Levels)?.backBtn, "level grid's back button", UIPanelType.Section);
+        yield return p.Wait(1f);
+    }
+
+    private static IEnumerator Hint(ScreenPilot p)
+    {
+        yield return PastTheFirstLevel(p);
+        var game = p.Top as GameScreen;
+        if (GameManager.Instance is { } gm && game is not null)
+        {
+            gm.tipCount = 0;
+            game.RefreshPanel();
+        }
+        yield return p.Tap(game?.bulbBtn, "hint button");
+        yield return p.Until(() => game?.hintOfferPanel is { IsShown: true }, "the hint offer opening");
+        yield return p.Wait(0.5f);
+    }
+
+    private static IEnumerator Complete(ScreenPilot p)
+    {
+        yield return p.Open(First);
+        yield return p.Play(First);
+        var over = p.Top as GameOver;
+        yield return p.Until(() => over?.next is { } next && next.LocalScale.X >= 1f, "the next button popping up");
+        yield return p.Wait(0.5f);
+    }
+
+    private static IEnumerator Tutorial(ScreenPilot p)
+    {
+        yield return p.Open(First);
+        var guide = (p.Top as GameScreen)?.gameGuide;
+        yield return p.Until(() => guide?.handAction is { } hand && HalfWay(hand), "the tutorial hand gliding");
+    }
+
+    private static bool HalfWay(HandAction hand)
+    {
+        var path = Vector2.Distance(hand.srcPos.XY(), hand.desPos.XY());
+        return path > 0f && Vector2.Distance(hand.GameObject.Position.XY(), hand.srcPos.XY()) >= 0.55f * path;
+    }
+
+    private static IEnumerator Drag(ScreenPilot p)
+    {
+        yield return PastTheFirstLevel(p);
+        var game = p.Top as GameScreen;
+        var play = game?.gamePlay;
+        game?.GameObject.AddComponent<AutoPlayer>();
+        yield return p.Until(() => play is { curFaces: not null, hoverBlanks.Count: > 0 }, "a group lighting its blanks", ScreenPilot.LevelBudget);
+    }
+}
