@@ -47,13 +47,13 @@ public sealed class Texture
     /// <summary>Decodes a PNG (or any picture format the decoder knows); null when the bytes are not a picture.</summary>
     public static Texture? Decode(string name, byte[] bytes)
     {
-        using var bitmap = SKBitmap.Decode(bytes);
-        if (bitmap is null)
+        using var codec = SKCodec.Create(new SKMemoryStream(bytes));
+        if (codec is null)
             return null;
-        using var rgba = new SKBitmap(new SKImageInfo(bitmap.Width, bitmap.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
-        if (!bitmap.CopyTo(rgba, SKColorType.Rgba8888))
-            return null;
-        return new Texture(name, rgba.Width, rgba.Height, rgba.Bytes);
+        // Straight (not premultiplied) alpha, as the pixels are stored and as every reader here expects.
+        var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        using var bitmap = SKBitmap.Decode(codec, info);
+        return bitmap is null ? null : new Texture(name, bitmap.Width, bitmap.Height, bitmap.Bytes);
     }
 
     public byte[] EncodePng()
