@@ -21,6 +21,15 @@ public abstract class BasePanel : Component
     /// <summary>The display group on the panel's root object, cached.</summary>
     protected DisplayGroup CanvasGroup => canvasGroup ??= GameObject.GetComponent<DisplayGroup>() ?? GameObject.AddComponent<DisplayGroup>();
 
+    /// <summary>Binds a button of the template to one of the panel's operations; a missing button is logged.</summary>
+    protected void Bind(GameObject? button, Action click, string what = "a button")
+    {
+        if (button?.GetComponent<Button>() is { } b)
+            b.onClick.AddListener(click);
+        else
+            World.Log.Error($"{Name}: {what} is missing from the template");
+    }
+
     /// <summary>Opacity 1 and touches on: how every screen shows itself when it opens.</summary>
     protected void ShowGroup()
     {

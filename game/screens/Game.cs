@@ -64,14 +64,6 @@ public sealed class Game : BasePanel
             gameGuide.handPrefab ??= PlayTemplates.Hand(World, Manager?.previewBlock);
     }
 
-    private void Bind(GameObject? button, Action click)
-    {
-        if (button?.GetComponent<Button>() is { } b)
-            b.onClick.AddListener(click);
-        else
-            World.Log.Error($"{Name}: a button is missing from the template");
-    }
-
     public override void OnEnter()
     {
         ShowGroup();

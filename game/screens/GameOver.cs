@@ -53,10 +53,7 @@ public sealed class GameOver : BasePanel
 
     protected override void Awake()
     {
-        if (next?.GetComponent<Button>() is { } button)
-            button.onClick.AddListener(OnNextBtnClick);
-        else
-            World.Log.Error($"{Name}: the next button is missing from the template");
+        Bind(next, OnNextBtnClick, "the next button");
     }
 
     public override void OnEnter()

@@ -41,14 +41,6 @@ public sealed class GameStart : BasePanel
         Bind(rankingBtn, OnRankingBtnClick);
     }
 
-    private void Bind(GameObject? button, Action click)
-    {
-        if (button?.GetComponent<Button>() is { } b)
-            b.onClick.AddListener(click);
-        else
-            World.Log.Error($"{Name}: a button is missing from the template");
-    }
-
     public override void OnEnter()
     {
         ShowGroup();

@@ -61,10 +61,7 @@ public sealed class Levels : BasePanel
 
     protected override void Awake()
     {
-        if (backBtn?.GetComponent<Button>() is { } back)
-            back.onClick.AddListener(OnBackBtnClick);
-        else
-            World.Log.Error($"{Name}: the back button is missing from the template");
+        Bind(backBtn, OnBackBtnClick, "the back button");
         if (context is null)
         {
             World.Log.Error($"{Name}: the level grid is missing from the template");

@@ -31,10 +31,7 @@ public sealed class Section : BasePanel
 
     protected override void Awake()
     {
-        if (backBtn?.GetComponent<Button>() is { } back)
-            back.onClick.AddListener(OnBackBtnClick);
-        else
-            World.Log.Error($"{Name}: the back button is missing from the template");
+        Bind(backBtn, OnBackBtnClick, "the back button");
         if (context is null)
         {
             World.Log.Error($"{Name}: the chapter entries are missing from the template");
