@@ -47,10 +47,16 @@ public sealed class GameBuilder : IPanelBuilder
         return root;
     }
 
-    /// <summary>The number of hints left, in a round badge at the bulb's upper right.</summary>
+    /// <summary>
+    /// The number of hints left, in a round badge at the bulb's upper right. The badge has its tick cut out;
+    /// a plate of the badge's colour covers the cut, so the number reads on a plain disc.
+    /// </summary>
     private static Label HintBadge(ScreenKit kit, GameObject bulb)
     {
         var badge = kit.Picture(bulb, "Badge", "badge", new Vector2(40f, 40f), new Vector2(48f, 48f), kit.Colors["badgeOpen"]);
+        var plate = ScreenKit.Element(badge, "Plate", new Vector2(0f, 0.5f), new Vector2(28f, 24f)).AddComponent<Image>();
+        plate.color = kit.Colors["badgeOpen"];
+        plate.raycastTarget = false;
         var count = kit.Label(badge, "HitNum", "5", Vector2.Zero, new Vector2(44f, 40f), 30f, kit.Colors.TextLight, bold: true);
         return count.GetComponent<Label>()!;
     }
