@@ -74,7 +74,7 @@ public class ShippedLevelTests
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void TheModelAndTheWaitingGroupsStayInViewAndApartOnEveryPhoneScreen(int level)
+    public void TheModelAndTheWaitingGroupsStayInViewApartAndClearOfTheScreensBars(int level)
     {
         var world = new World(new WorldOptions { Content = new ContentFolders(Content, Path.GetTempPath()) });
         world.MakeCurrent();
@@ -96,6 +96,10 @@ public class ShippedLevelTests
                     $"1-{level} at {width}x{height}: {box} outside ±{hw:0.00} × ±{hh:0.00}");
             }
         }
+        var cs = stage.cameraSize;
+        Assert.True(model.Max.Y <= GroupLayout.TitleLine * cs, $"1-{level}: the model reaches the title");
+        Assert.True(model.Max.Y <= GroupLayout.ButtonLine * cs || MathF.Max(-model.Min.X, model.Max.X) <= GroupLayout.ButtonInnerEdge * cs,
+            $"1-{level}: the model reaches the buttons");
         for (var i = 0; i < groups.Count; i++)
         {
             Assert.False(Overlap(groups[i], model), $"1-{level}: group {i} overlaps the model");

@@ -42,10 +42,39 @@ public static class DocsShots
         return total <= 0f ? 0f : System.Numerics.Vector3.Distance(hand.srcPos, hand.GameObject.Position) / total;
     }
 
-    /// <summary>A group of at least two pieces in hand, lighting its blanks while still visibly short of them.</summary>
-    public static bool CarriedOverItsPlace(DirectPlaySession s) =>
-        s.Play is { hoverBlanks.Count: >= 2, curFacesTrans: { } group, curFaces: { } faces, stage: { } stage }
-        && System.Numerics.Vector2.Distance(group.Position.XY(), stage.GetFacesPivot(faces.GetFaceByPoly())) > 0.25f;
+    /// <summary>
+    /// A scripted finger that picks the first group up and holds it a little short of its place, where its
+    /// blanks light: true once the blanks are lit with the group still visibly off them.
+    /// </summary>
+    public static Func<DirectPlaySession, bool> CarriedNearItsPlace(System.Numerics.Vector2 offset)
+    {
+        var pointer = new ManualPointer();
+        var step = 0;
+        return s =>
+        {
+            var world = s.Manager.World;
+            if (s.Play.stage is not { } stage || Camera.MainOf(world) is not { } cam)
+                return false;
+            var group = stage.facess[0].GameObject;
+            switch (step++)
+            {
+                case 0:
+                    world.EarlySystems.Add(() => pointer.Poll(world.Input, world));
+                    pointer.MoveTo(cam.WorldToScreenPoint(group.GetChild(0).Position).XY());
+                    return false;
+                case 1:
+                    pointer.Press();
+                    return false;
+                case 8:
+                    var target = stage.GetFacesPivot(stage.facess[0].GetFaceByPoly()) + offset;
+                    var pixelsPerUnit = world.Screen.Height / (2f * cam.orthographicSize);
+                    pointer.MoveTo(pointer.Position + (target - group.Position.XY()) * pixelsPerUnit);
+                    return false;
+                default:
+                    return step > 12 && s.Play.hoverBlanks.Count > 0;
+            }
+        };
+    }
 
     /// <summary>True once the finished model has been on show for <paramref name="frames"/> frames.</summary>
     public static Func<DirectPlaySession, bool> SpinningFor(int frames)

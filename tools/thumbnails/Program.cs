@@ -71,7 +71,7 @@ int Docs(string folder)
     Directory.CreateDirectory(folder);
     using var backend = new WindowBackend(540, 1170, "Tessaro docs");
     var ok = DocsShots.Shoot(backend, content, work, 1, autoplay: false, DocsShots.HandMidway, Path.Combine(folder, DocsShots.Tutorial), log)
-        & DocsShots.Shoot(backend, content, work, 10, autoplay: true, DocsShots.CarriedOverItsPlace, Path.Combine(folder, DocsShots.Drag), log)
+        & DocsShots.Shoot(backend, content, work, 10, autoplay: false, DocsShots.CarriedNearItsPlace(new System.Numerics.Vector2(0.3f, -0.2f)), Path.Combine(folder, DocsShots.Drag), log)
         & DocsShots.Shoot(backend, content, work, 4, autoplay: true, DocsShots.SpinningFor(75), Path.Combine(folder, DocsShots.Finished), log);
     DocsShots.Checkered(DocsShots.ThumbnailOf(content, 8), Path.Combine(folder, DocsShots.Thumbnail));
     return ok ? 0 : 1;

@@ -23,15 +23,31 @@ internal static class GroupLayout
     public const float ModelGap = 0.8f;
     public const float SideMargin = 0.35f;
 
-    /// <summary>Fractions of the half-height kept free for the screen's top and bottom bars.</summary>
-    public const float TopBar = 0.18f;
-    public const float BottomBar = 0.16f;
+    /// <summary>
+    /// The in-game screen's title and the button columns beside it, in units of the camera size (true for
+    /// every phone aspect, the canvas keeping its height): the model stays under the title, and where it
+    /// rises among the buttons it keeps between them.
+    /// </summary>
+    public const float TitleLine = 0.74f;
+    public const float ButtonLine = 0.55f;
+    public const float ButtonInnerEdge = 0.32f;
+
+    /// <summary>The fraction of the half-height kept free at the bottom.</summary>
+    public const float BottomBar = 0.08f;
+
+    /// <summary>The camera size that keeps a model box under the title and clear of the buttons.</summary>
+    public static float ClearOfTheBars(Bounds model)
+    {
+        var top = RootY + model.Max.Y;
+        var halfWidth = MathF.Max(-model.Min.X, model.Max.X);
+        return MathF.Max(top / TitleLine, MathF.Min(top / ButtonLine, halfWidth / ButtonInnerEdge));
+    }
 
     /// <summary>The camera size and each group's home (root space) for groups of the given sizes at the start scale.</summary>
     public static (float CameraSize, Vector2[] Homes) Arrange(Bounds model, IReadOnlyList<Vector2> sizes)
     {
         var halfWidth = MathF.Max(-model.Min.X, model.Max.X);
-        var cs = MathF.Max(MinCameraSize, MathF.Max((RootY + model.Max.Y) / (1f - TopBar), (halfWidth + SideMargin) / Stage.FramingAspect));
+        var cs = MathF.Max(MinCameraSize, MathF.Max(ClearOfTheBars(model), (halfWidth + SideMargin) / Stage.FramingAspect));
         var widest = sizes.Count == 0 ? 0f : sizes.Max(s => s.X);
         cs = MathF.Max(cs, (widest / 2f + SideMargin) / Stage.FramingAspect);
         var homes = new Vector2[sizes.Count];
@@ -97,6 +113,11 @@ internal static class Framing
                     problems.Add($"group {g} leaves the view at aspect {aspect:0.0000}");
             }
         }
+        var cs = stage.cameraSize;
+        if (modelBox.Max.Y > GroupLayout.TitleLine * cs)
+            problems.Add("the model reaches the title");
+        if (modelBox.Max.Y > GroupLayout.ButtonLine * cs && MathF.Max(-modelBox.Min.X, modelBox.Max.X) > GroupLayout.ButtonInnerEdge * cs)
+            problems.Add("the model reaches the buttons");
         for (var g = 0; g < groupBoxes.Count; g++)
         {
             if (Overlap(groupBoxes[g], modelBox))

@@ -61,9 +61,9 @@ internal static class LevelBuilder
             groups.Insert(Math.Min(1, groups.Count), ([.. choice.Decoy.Select(f => FaceOf(model, f)!)], true));
 
         var made = groups.Select(g => GroupFactory.Create(world, stage, g.Faces, g.Decoy)).ToList();
-        var modelBox = ModelBox(stage);
+        var modelBox = ModelBox(stage); // root space: the root stands at the origin while the level is made
         var sizes = made.Select(g => Tools.GetBounds(Pieces(g)).Size.XY() * GroupLayout.StartScale).ToList();
-        var (cameraSize, homes) = GroupLayout.Arrange(Shift(modelBox, -GroupLayout.RootY), sizes);
+        var (cameraSize, homes) = GroupLayout.Arrange(modelBox, sizes);
         for (var i = 0; i < made.Count; i++)
         {
             made[i].GameObject.LocalPosition = new Vector3(homes[i], 0f);
@@ -120,8 +120,6 @@ internal static class LevelBuilder
         }
         return Tools.GetBounds(objects);
     }
-
-    private static Bounds Shift(Bounds b, float dy) => new() { Center = b.Center + new Vector3(0f, dy, 0f), Extents = b.Extents };
 
     /// <summary>The finished model's display factor: its larger side about three quarters of the view's width.</summary>
     private static float OverModelScale(Bounds modelBox, float cameraSize)
