@@ -27,8 +27,9 @@ internal static class AutoplayOption
     /// <summary>The scripted runs exclude one another and the quit-when-ready check.</summary>
     public static void Validate(CommandResult result, Option<LevelRange?> autoplay, Option<string?> scene, Option<bool> exitWhenReady)
     {
-        var autoplaying = result.GetValue(autoplay) is not null;
-        var shooting = result.GetValue(scene) is not null;
+        // Presence, not value: a value that did not parse has its own error already.
+        var autoplaying = result.GetResult(autoplay) is not null;
+        var shooting = result.GetResult(scene) is not null;
         if (autoplaying && shooting)
             result.AddError("--autoplay and --shot-scene cannot be used together");
         else if ((autoplaying || shooting) && result.GetValue(exitWhenReady))

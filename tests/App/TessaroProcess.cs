@@ -1,0 +1,50 @@
+using System.Diagnostics;
+
+namespace Tessaro.Tests.App;
+
+/// <summary>The built app run as a process, the way a player or a script starts it.</summary>
+internal static class TessaroProcess
+{
+    public sealed record Result(int ExitCode, string Output, string Error)
+    {
+        public string[] OutputLines => Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        public string[] ErrorLines => Error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    }
+
+    /// <summary>Runs tessaro with <paramref name="args"/>; on <paramref name="display"/>, or with no display at all when null.</summary>
+    public static Result Run(string? display, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(AppDll());
+        foreach (var a in args)
+            start.ArgumentList.Add(a);
+        if (display is null)
+            start.Environment.Remove("DISPLAY");
+        else
+            start.Environment["DISPLAY"] = display;
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(30)))
+        {
+            process.Kill();
+            throw new TimeoutException($"tessaro {string.Join(' ', args)} did not finish");
+        }
+        return new Result(process.ExitCode, output.Result.Replace("\r", ""), error.Result.Replace("\r", ""));
+    }
+
+    /// <summary>The preference store of a data folder, one "key=value" per line, as "tessaro prefs" prints it.</summary>
+    public static string[] Prefs(string dataDir) => Run(null, "prefs", "--data-dir", dataDir).OutputLines;
+
+    // The app's own build output, found from the tests' output folder (…/tests/bin/<configuration>/<framework>/).
+    private static string AppDll()
+    {
+        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        var framework = here.Name;
+        var configuration = here.Parent!.Name;
+        var repo = here.Parent.Parent!.Parent!.Parent!.FullName;
+        var dll = Path.Combine(repo, "app", "bin", configuration, framework, "tessaro.dll");
+        Assert.True(File.Exists(dll), $"the app is not built at {dll}");
+        return dll;
+    }
+}
