@@ -108,4 +108,47 @@ public class ThumbnailTests
         Assert.Null(tool.root);
         Assert.True(world.Log.Contains("----- 已重置"));
     }
+
+    [Fact]
+    public void TheDesignersPlayTestEndsInTheFinishedModelsShowOnASpinningCarrier()
+    {
+        var backend = new HeadlessBackend();
+        var world = new World(new WorldOptions { Preferences = new MemoryPreferences(), Content = new ContentFolders(ShippedLevelTests.Content, Path.GetTempPath()) });
+        backend.Attach(world);
+        CaptureRig.Build(world, ShippedLevelTests.Content, Path.GetTempPath());
+        var level = world.Instantiate(world.Assets.Load<GameObject>("1-1")!);
+        var play = world.CreateObject("Temp Play");
+        var temp = play.AddComponent<TempPlay>();
+        play.AddComponent<Tessaro.Game.Play.InputController>();
+        var loop = new FrameLoop(world, backend);
+        loop.RunFrame();
+        Assert.Equal(new Vector3(0f, 1.5f, 0f), level.Position);
+        var cam = Tessaro.Engine.Camera.MainOf(world)!;
+        Assert.Equal(temp.stage!.cameraSize, cam.orthographicSize);
+
+        foreach (var group in temp.stage.facess.ToList())
+        {
+            var screen = (Vector3 p) => cam.WorldToScreenPoint(p).XY();
+            backend.Pointer.MoveTo(screen(group.GameObject.GetChild(0).Position));
+            loop.RunFrame();
+            backend.Pointer.Press();
+            loop.RunFrame();
+            var place = temp.stage.GetFacesPivot(group.GetFaceByPoly());
+            var ppu = world.Screen.Height / (2f * cam.orthographicSize);
+            backend.Pointer.MoveTo(backend.Pointer.Position + (place - group.GameObject.Position.XY()) * ppu);
+            loop.RunFrame();
+            backend.Pointer.Release();
+            for (var i = 0; i < 40; i++)
+                loop.RunFrame();
+            Assert.True(temp.blankOccupy.ContainsKey(group));
+        }
+        Assert.Equal(2, temp.putCount);
+        Assert.True(loop.RunUntil(() => world.Find("Model Carrier") is not null, 300));
+        var carrier = world.Find("Model Carrier")!;
+        Assert.NotNull(carrier.GetComponent<Tessaro.Game.Play.SwipeRotate>());
+        Assert.Equal(2, carrier.GetComponents<SphereCollider>().Count);
+        Assert.True(level.IsDestroyed);
+        Assert.Equal(1f, world.AmbientIntensity);
+        Assert.Equal((1, 1), (temp.chapter, temp.lv));
+    }
 }
