@@ -21,14 +21,15 @@ internal static class CommandLine
         var exitWhenReady = new Option<bool>("--exit-when-ready") { Description = "Quit on the first frame at which the game is ready for the player" };
         var autoplay = AutoplayOption.RangeOption();
         var shotScene = AutoplayOption.SceneOption();
+        var play = AutoplayOption.PlayOption();
 
-        var root = new RootCommand("Tessaro, a casual 3D puzzle game") { dataDir, headless, frames, screenshot, lang, exitWhenReady, autoplay, shotScene };
+        var root = new RootCommand("Tessaro, a casual 3D puzzle game") { dataDir, headless, frames, screenshot, lang, exitWhenReady, autoplay, shotScene, play };
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
                 r.AddError("--screenshot needs a window and cannot be used with --headless");
         });
-        root.Validators.Add(r => AutoplayOption.Validate(r, autoplay, shotScene, exitWhenReady));
+        root.Validators.Add(r => AutoplayOption.Validate(r, autoplay, shotScene, exitWhenReady, play));
         root.SetAction(parse => GameApp.Run(new GameOptions
         {
             DataDir = DataDir(parse.GetValue(dataDir)),
@@ -39,6 +40,8 @@ internal static class CommandLine
             ExitWhenReady = parse.GetValue(exitWhenReady),
             Autoplay = parse.GetValue(autoplay),
             ShotScene = parse.GetValue(shotScene),
+            Play = parse.GetValue(play),
+            AutoplayPlay = parse.GetResult(autoplay) is not null && parse.GetValue(play) is not null,
         }, output));
 
         var prefsDataDir = DataDirOption();

@@ -47,7 +47,8 @@ internal static class GameApp
             using var host = new DesktopHost(world, settings, options.DataDir, language, version);
             NativeActivity.Install(world, host);
 
-            var root = GameScene.Build(world);
+            IScriptedRun? direct = options.Play is { } level ? DirectPlayRun.Start(world, level, options.AutoplayPlay) : null;
+            var root = direct is null ? GameScene.Build(world) : world.Find(FacadeLookup.ObjectName)!;
             root.GetComponent<GameFacade>()!.leaderboardId = settings.LeaderboardId;
             var camera = world.Find(GameScene.CameraName);
             if (camera is not null)
@@ -56,7 +57,7 @@ internal static class GameApp
             var loop = new FrameLoop(world, backend);
             var ready = options.ExitWhenReady ? new ReadyWatch(world) : null;
             loop.AfterFrame = ready is null ? null : ready.AfterFrame;
-            var script = ScriptedRuns.Start(options, world, backend);
+            var script = direct ?? ScriptedRuns.Start(options, world, backend);
             loop.Run(options.Frames);
             if (ready is { GaveUp: true })
                 return 1;

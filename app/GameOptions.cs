@@ -17,6 +17,12 @@ internal sealed record GameOptions
 
     public bool ExitWhenReady { get; init; }
 
+    /// <summary>One level to play straight away, without the screens ("--play c-l"); null for the whole game.</summary>
+    public LevelId? Play { get; init; }
+
+    /// <summary>With <see cref="Play"/>: the level plays itself ("--autoplay" without a range).</summary>
+    public bool AutoplayPlay { get; init; }
+
     /// <summary>Levels to play through the screens; null for a player's game.</summary>
     public LevelRange? Autoplay { get; init; }
 

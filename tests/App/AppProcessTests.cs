@@ -84,6 +84,11 @@ public sealed class AppProcessTests : IDisposable
     [InlineData("--lang", "fr")]
     [InlineData("--headless", "--screenshot", "shot.png")]
     [InlineData("prefs", "--headless")]
+    [InlineData("--play", "9-1")]
+    [InlineData("--play", "1-11")]
+    [InlineData("--autoplay")]
+    [InlineData("--play", "1-1", "--autoplay", "1-1..1-2")]
+    [InlineData("--play", "1-1", "--exit-when-ready")]
     public void ABadCommandLineGetsOneLineAndExitCodeTwo(params string[] args)
     {
         var run = Tessaro([.. args, "--data-dir", Path.Combine(Path.GetTempPath(), "tessaro-never-written")]);
@@ -92,6 +97,18 @@ public sealed class AppProcessTests : IDisposable
         var line = Assert.Single(run.ErrorLines);
         Assert.StartsWith("tessaro: ", line);
         Assert.Equal("", run.Output);
+    }
+
+    [Theory]
+    [InlineData("1-1")]
+    [InlineData("1-10")]
+    public void ALevelPlayedDirectlyPlaysItselfToTheEnd(string level)
+    {
+        var run = Tessaro("--headless", "--play", level, "--autoplay", "--data-dir", data.Path);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains(run.OutputLines, l => l.StartsWith($"completed {level} in ", StringComparison.Ordinal) && l.EndsWith(" frames", StringComparison.Ordinal));
+        Assert.Equal("", run.Error);
     }
 
     [VirtualScreenFact]

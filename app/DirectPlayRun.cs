@@ -1,0 +1,44 @@
+using Tessaro.Engine;
+using Tessaro.Game.Play;
+
+namespace Tessaro.App;
+
+/// <summary>
+/// "--play c-l": one level straight away, without the screens. With "--autoplay" the level plays itself
+/// through the pointer; the run ends when it is complete (the autoplayer writes "completed c-l in N
+/// frames") or when it cannot be, and its exit code says which.
+/// </summary>
+internal sealed class DirectPlayRun : Component, IScriptedRun
+{
+    /// <summary>Frames an autoplayed level may take before the run gives up.</summary>
+    public const int FrameBudget = 20000;
+
+    private DirectPlaySession? session;
+    private long frames;
+
+    public static DirectPlayRun Start(World world, LevelId level, bool autoplay)
+    {
+        var session = DirectPlay.Start(world, level.Chapter, level.Level, autoplay);
+        var run = world.CreateObject("Direct Play Run").AddComponent<DirectPlayRun>();
+        run.session = session;
+        return run;
+    }
+
+    protected override void Update()
+    {
+        if (session?.AutoPlayer is not { } player)
+            return;
+        if (player.Finished || ++frames > FrameBudget)
+            World.Quit();
+    }
+
+    public int Finish(Log log)
+    {
+        if (session?.AutoPlayer is not { } player)
+            return 0;
+        if (player.Finished)
+            return player.succeeded ? 0 : 1;
+        log.Error($"could not complete {session.Manager.section}-{session.Manager.level}: not finished within {FrameBudget} frames");
+        return 1;
+    }
+}
