@@ -10,6 +10,7 @@ internal struct MeshDraw
     public Texture? Texture;
     public Color Color;
     public float EdgeWidth;
+    public float Emission;
     public bool Lit;
     public int Order;
 

@@ -129,6 +129,7 @@ internal sealed class SceneRenderer : IDisposable
             d.Texture = material.MainTexture;
             d.Color = material.Color;
             d.EdgeWidth = material.EdgeWidth;
+            d.Emission = material.Emission;
             d.Lit = material.Shader == ShaderKind.Lit;
             d.Order = r.sortingOrder;
             d.Depth = camera.Depth(d.Model.Translation);
@@ -147,6 +148,7 @@ internal sealed class SceneRenderer : IDisposable
             d.Texture = s.sprite;
             d.Color = s.sharedMaterial is { } m ? s.color * m.Color : s.color;
             d.EdgeWidth = 0f;
+            d.Emission = 0f;
             d.Lit = false;
             d.Order = s.sortingOrder;
             d.Depth = camera.Depth(d.Model.Translation);
@@ -161,7 +163,7 @@ internal sealed class SceneRenderer : IDisposable
             var gpu = meshes.Get(d.Mesh);
             if (!gpu.Drawable)
                 continue;
-            shader.SetSurface(d.Color, d.EdgeWidth, d.Lit);
+            shader.SetSurface(d.Color, d.EdgeWidth, d.Lit, d.Emission);
             shader.SetTexture(textures.Get(d.Texture));
             Rlgl.SetCullFace(d.Model.GetDeterminant() < 0 ? CullBack : CullFront);
             Raylib.DrawMesh(gpu.Mesh, shader.Material, RaylibConvert.ToRaylib(d.Model));

@@ -42,6 +42,7 @@ internal sealed class TileShader : IDisposable
         uniform vec4 tint;
         uniform float edgeWidth;
         uniform int lit;
+        uniform float emission;
         uniform vec3 ambient;
         uniform int dirCount;
         uniform vec3 dirDirection[4];
@@ -90,7 +91,7 @@ internal sealed class TileShader : IDisposable
             if (edgeWidth > 0.0)
                 rgb = tile(rgb);
             if (lit == 1)
-                rgb *= lighting(normalize(fragNormal));
+                rgb *= mix(lighting(normalize(fragNormal)), vec3(1.0), emission);
             // Over-lit colours are scaled down as a whole rather than clipped per channel, which would
             // turn a bright orange top face yellow: every face keeps the hue of its material.
             rgb /= max(1.0, max(rgb.r, max(rgb.g, rgb.b)));
@@ -99,7 +100,7 @@ internal sealed class TileShader : IDisposable
         }
         """;
 
-    private readonly int tint, edgeWidth, lit, ambient, dirCount, dirDirection, dirColor, pointCount, pointPosition, pointColor, pointRange;
+    private readonly int tint, edgeWidth, lit, emission, ambient, dirCount, dirDirection, dirColor, pointCount, pointPosition, pointColor, pointRange;
     private readonly Vector3[] dirDirections = new Vector3[MaxLights];
     private readonly Vector3[] dirColors = new Vector3[MaxLights];
     private readonly Vector3[] pointPositions = new Vector3[MaxLights];
@@ -114,6 +115,7 @@ internal sealed class TileShader : IDisposable
         tint = Raylib.GetShaderLocation(Shader, "tint");
         edgeWidth = Raylib.GetShaderLocation(Shader, "edgeWidth");
         lit = Raylib.GetShaderLocation(Shader, "lit");
+        emission = Raylib.GetShaderLocation(Shader, "emission");
         ambient = Raylib.GetShaderLocation(Shader, "ambient");
         dirCount = Raylib.GetShaderLocation(Shader, "dirCount");
         dirDirection = Raylib.GetShaderLocation(Shader, "dirDirection");
@@ -163,9 +165,10 @@ internal sealed class TileShader : IDisposable
         Raylib.SetShaderValueV(Shader, pointRange, pointRanges, ShaderUniformDataType.Float, MaxLights);
     }
 
-    /// <summary>Sets one draw's surface: colour, tile edge and whether it is lit.</summary>
-    public void SetSurface(Color colour, float edge, bool isLit)
+    /// <summary>Sets one draw's surface: colour, tile edge, whether it is lit and how much it glows.</summary>
+    public void SetSurface(Color colour, float edge, bool isLit, float glow)
     {
+        Raylib.SetShaderValue(Shader, emission, glow, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, tint, colour.ToVector4(), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(Shader, edgeWidth, edge, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, lit, isLit ? 1 : 0, ShaderUniformDataType.Int);

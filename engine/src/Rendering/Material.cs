@@ -32,6 +32,12 @@ public sealed class Material
     /// <summary>Width of the darker band drawn along the edges of each tile, as a fraction of the tile; 0 draws none.</summary>
     public float EdgeWidth { get; set; }
 
+    /// <summary>
+    /// How much the surface shows its own colour regardless of the lights, 0 (fully lit) to 1 (self-lit):
+    /// the blanks glow a little so that their white, and the highlight's cyan, read on every side.
+    /// </summary>
+    public float Emission { get; set; }
+
     public Color Color
     {
         get => colors[ColorProperty];
@@ -52,6 +58,7 @@ public sealed class Material
             m.colors[k] = v;
         m.MainTexture = MainTexture;
         m.EdgeWidth = EdgeWidth;
+        m.Emission = Emission;
         return m;
     }
 }

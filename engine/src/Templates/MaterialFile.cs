@@ -6,8 +6,9 @@ namespace Tessaro.Engine;
 
 /// <summary>
 /// A material file (content/materials/&lt;address&gt;.json): {"name": "…", "color": [r, g, b, a],
-/// "shader": "Lit" | "Unlit" | "Transparent", "edgeWidth": 0.08, "texture": "picture address"}.
-/// Every member is optional: white, Lit, no edge band, no picture, named by its address.
+/// "shader": "Lit" | "Unlit" | "Transparent", "edgeWidth": 0.08, "emission": 0.5,
+/// "texture": "picture address"}. Every member is optional: white, Lit, no edge band, no glow, no picture,
+/// named by its address.
 /// </summary>
 public static class MaterialFile
 {
@@ -26,6 +27,11 @@ public static class MaterialFile
             {
                 w.WritePropertyName("edgeWidth");
                 Converters.For(typeof(float))!.Write(w, material.EdgeWidth, s);
+            }
+            if (material.Emission != 0)
+            {
+                w.WritePropertyName("emission");
+                Converters.For(typeof(float))!.Write(w, material.Emission, s);
             }
             if (material.MainTexture is not null)
             {
@@ -64,6 +70,9 @@ public static class MaterialFile
                         break;
                     case "edgeWidth":
                         material.EdgeWidth = (float)Converters.For(typeof(float))!.Read(p.Value, s);
+                        break;
+                    case "emission":
+                        material.Emission = (float)Converters.For(typeof(float))!.Read(p.Value, s);
                         break;
                     case "texture":
                         material.MainTexture = (Texture)Converters.For(typeof(Texture))!.Read(p.Value, s);

@@ -22,7 +22,8 @@ internal static class Look
 
     public static Material Edge() => Named(GameManager.EdgeMaterial, new Material(GameManager.EdgeMaterial, Color.White) { EdgeWidth = EdgeWidth });
 
-    public static Material Blank() => Named(GameManager.BlankMaterial, new Material(GameManager.BlankMaterial, Color.White) { EdgeWidth = EdgeWidth });
+    // The blanks glow a little, so that their white, and the highlight's cyan, read on every side of the model.
+    public static Material Blank() => Named(GameManager.BlankMaterial, new Material(GameManager.BlankMaterial, Color.White) { EdgeWidth = EdgeWidth, Emission = 0.6f });
 
     public static Material PreviewBlock() => Named(GameManager.PreviewBlockMaterial, new Material(GameManager.PreviewBlockMaterial, Color.White) { EdgeWidth = EdgeWidth });
 
