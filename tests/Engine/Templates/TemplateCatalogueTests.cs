@@ -39,7 +39,7 @@ public sealed class TemplateCatalogueTests : IDisposable
         var tile = new Texture("tile", 2, 1);
         tile.SetPixel(1, 0, Color.Cyan);
         File.WriteAllBytes(Path.Combine(Directory.CreateDirectory(Path.Combine(content, "pictures")).FullName, "tile.png"), tile.EncodePng());
-        var blue = new Material("Blue", new Color(0, 0, 1), ShaderKind.Unlit) { EdgeWidth = 0.08f, MainTexture = tile };
+        var blue = new Material("Blue", new Color(0, 0, 1), ShaderKind.Unlit) { EdgeWidth = 0.08f, Emission = 0.6f, MainTexture = tile };
         Put("materials/blue.json", MaterialFile.Write(blue));
         Put("meshes/tri.json", MeshFile.Write(Triangle()));
         Put("effects/burst.json", TemplateWriter.Write(new GameObject("Burst")));
@@ -85,6 +85,7 @@ public sealed class TemplateCatalogueTests : IDisposable
         Assert.Equal("Blue", material.Name);
         Assert.Equal(ShaderKind.Unlit, material.Shader);
         Assert.Equal(0.08f, material.EdgeWidth);
+        Assert.Equal(0.6f, material.Emission);
         Assert.Same(world.Assets.Load<Texture>("tile"), material.MainTexture);
         Assert.Same(world.Assets.Load<GameObject>("burst"), first.GetComponent<AllKinds>()!.other);
         Assert.Equal(Triangle().Triangles, renderers[0].mesh!.Triangles);
