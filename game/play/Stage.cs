@@ -35,8 +35,10 @@ public sealed class Stage : Component
 
     public static void FrameCamera(World world, float cameraSize)
     {
-        if (Camera.MainOf(world) is { } cam)
-            cam.orthographicSize = FramedHalfHeight(cameraSize, world.Screen.Aspect);
+        if (Camera.MainOf(world) is not { } cam)
+            return;
+        var framing = cam.GetComponent<CameraFraming>() ?? cam.AddComponent<CameraFraming>();
+        framing.Frame(cameraSize);
     }
 
     /// <summary>The x, y centre of the faces "Face-n" under model piece p for each (p, n): where a group's origin goes on its own faces.</summary>
