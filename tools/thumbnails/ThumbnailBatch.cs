@@ -7,7 +7,7 @@ namespace Tessaro.Thumbnails;
 /// <summary>
 /// Drives the renderer as an operator would, one key a frame: for every level of chapter 1 set up the level
 /// model (B, then N), give the level its catalogue colour, switch to the finished model (C) and capture (S);
-/// each picture is then copied into the content's thumbnails as "Model c-l.png".
+/// each capture is then cut to its model and fitted into the content's thumbnails as "Model c-l.png" (<see cref="ThumbnailFit"/>).
 /// </summary>
 public sealed class ThumbnailBatch : Component
 {
@@ -75,9 +75,23 @@ public sealed class ThumbnailBatch : Component
             World.Log.Error($"no picture for level {tool?.chapter}-{tool?.level}");
             return;
         }
-        var target = Path.Combine(thumbnails, string.Create(CultureInfo.InvariantCulture, $"{LevelKeyManager.ModelPrefix}{tool.chapter}-{tool.level}.png"));
-        Directory.CreateDirectory(thumbnails);
-        File.Copy(picture, target, overwrite: true);
+        var name = string.Create(CultureInfo.InvariantCulture, $"{LevelKeyManager.ModelPrefix}{tool.chapter}-{tool.level}");
+        var target = Path.Combine(thumbnails, name + ".png");
+        try
+        {
+            if (Texture.Decode(name, File.ReadAllBytes(picture)) is not { } capture)
+            {
+                World.Log.Error($"the capture {picture} is not a picture");
+                return;
+            }
+            Directory.CreateDirectory(thumbnails);
+            File.WriteAllBytes(target, ThumbnailFit.Fit(capture).EncodePng());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            World.Log.Error($"the thumbnail {target} could not be written: {e.Message}");
+            return;
+        }
         written.Add(target);
         World.Log.Info("thumbnail " + target);
         tool.lastCapture = null;
