@@ -1,5 +1,8 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using Tessaro.Engine;
 using Tessaro.Engine.Prefs;
+using Tessaro.Engine.Window;
 using Tessaro.Game.Core;
 
 namespace Tessaro.App;
@@ -8,14 +11,36 @@ namespace Tessaro.App;
 /// Plays the first frames of a throwaway headless game on a worker thread while the main thread opens
 /// the window. Opening the window is mostly waiting on the window system; meanwhile the worker makes
 /// the runtime compile the start-up path (scene, templates, fonts, screens, the level model), so the real
-/// game finds that code ready. The throwaway game keeps its preferences in memory, has no native host
-/// and writes nothing.
+/// game finds that code ready. The drawing code cannot run without the window, so it is compiled without
+/// running. The throwaway game keeps its preferences in memory, has no native host and writes nothing.
 /// </summary>
 internal static class StartupWarmup
 {
     private const int Frames = 3;
 
-    public static Task Start(string contentRoot) => Task.Run(() => Run(contentRoot));
+    public static Task Start(string contentRoot) => Task.WhenAll(Task.Run(() => Run(contentRoot)), Task.Run(CompileDrawing));
+
+    private static void CompileDrawing()
+    {
+        foreach (var type in typeof(WindowBackend).Assembly.GetTypes())
+        {
+            if (type.ContainsGenericParameters)
+                continue;
+            foreach (var method in type.GetMethods(BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (method.IsAbstract || method.ContainsGenericParameters)
+                    continue;
+                try
+                {
+                    RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                }
+                catch (Exception)
+                {
+                    // A method that cannot be compiled ahead is compiled when first called, as usual.
+                }
+            }
+        }
+    }
 
     private static void Run(string contentRoot)
     {

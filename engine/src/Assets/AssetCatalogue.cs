@@ -4,7 +4,10 @@ namespace Tessaro.Engine;
 /// Assets by address: templates, pictures, sounds and texts. An asynchronous load completes on a later
 /// frame on the main thread and may yield nothing (null). Loaded assets are kept, so a second load of
 /// the same address is cheap and yields the same object. Loaders per kind are registered by the layers
-/// that understand the files (the template reader registers templates).
+/// that understand the files (the template reader registers templates). Kinds whose reading depends on
+/// nothing but the file (pictures, sounds, texts) are read on a worker thread as soon as they are asked
+/// for, while the frame goes on; their completion still runs on the next frame, on the main thread, so
+/// timing stays the same with or without the worker.
 /// </summary>
 public sealed class AssetCatalogue
 {
@@ -12,16 +15,17 @@ public sealed class AssetCatalogue
     private readonly Dictionary<Type, Loader> loaders = [];
     private readonly Dictionary<(Type, string), object?> cache = [];
     private readonly Queue<Action> completions = new();
+    private readonly Dictionary<(Type, string), Task<object?>> reading = [];
 
-    private sealed record Loader(string[] Folders, string[] Extensions, Func<string, string, object?> Read);
+    private sealed record Loader(string[] Folders, string[] Extensions, Func<string, string, object?> Read, bool Concurrent);
 
     public AssetCatalogue(World world, ContentFolders folders)
     {
         this.world = world;
         Folders = folders;
-        Register<Texture>(["pictures", "thumbnails"], [".png"], (address, path) => Texture.Decode(address, File.ReadAllBytes(path)));
-        Register<AudioClip>(["sounds"], [".wav"], (address, path) => AudioClip.DecodeWav(address, File.ReadAllBytes(path)));
-        Register<TextAsset>(["resources", "texts"], [".json", ".txt"], (address, path) => new TextAsset(address, File.ReadAllText(path)));
+        Register<Texture>(["pictures", "thumbnails"], [".png"], (address, path) => Texture.Decode(address, File.ReadAllBytes(path)), concurrent: true);
+        Register<AudioClip>(["sounds"], [".wav"], (address, path) => AudioClip.DecodeWav(address, File.ReadAllBytes(path)), concurrent: true);
+        Register<TextAsset>(["resources", "texts"], [".json", ".txt"], (address, path) => new TextAsset(address, File.ReadAllText(path)), concurrent: true);
     }
 
     public ContentFolders Folders { get; }
@@ -29,13 +33,25 @@ public sealed class AssetCatalogue
     /// <summary>Loads of assets served so far (cache misses), for tests that check a load was skipped.</summary>
     public int ReadCount { get; private set; }
 
-    /// <summary>Teaches the catalogue a kind: where its files lie under the content folder and how to read one.</summary>
-    public void Register<T>(string[] folders, string[] extensions, Func<string, string, T?> read) where T : class =>
-        loaders[typeof(T)] = new Loader(folders, extensions, (a, p) => read(a, p));
+    /// <summary>
+    /// Teaches the catalogue a kind: where its files lie under the content folder and how to read one.
+    /// A <paramref name="concurrent"/> reader touches nothing but its file and may run on a worker thread.
+    /// </summary>
+    public void Register<T>(string[] folders, string[] extensions, Func<string, string, T?> read, bool concurrent = false) where T : class =>
+        loaders[typeof(T)] = new Loader(folders, extensions, (a, p) => read(a, p), concurrent);
 
     /// <summary>Starts a load by address; <paramref name="done"/> runs on a later frame with the asset or null.</summary>
-    public void LoadAsync<T>(string address, Action<T?> done) where T : class =>
+    public void LoadAsync<T>(string address, Action<T?> done) where T : class
+    {
+        var key = (typeof(T), address);
+        if (!cache.ContainsKey(key) && !reading.ContainsKey(key) && loaders.TryGetValue(typeof(T), out var loader) && loader.Concurrent
+            && PathOf<T>(address) is { } path)
+        {
+            ReadCount++;
+            reading[key] = Task.Run(() => loader.Read(address, path));
+        }
         completions.Enqueue(() => done(Load<T>(address)));
+    }
 
     /// <summary>Loads now, from the cache or the content folder; null (and a log line) when it cannot.</summary>
     public T? Load<T>(string address) where T : class
@@ -45,9 +61,12 @@ public sealed class AssetCatalogue
         T? asset = null;
         try
         {
-            asset = Read<T>(address);
+            if (reading.Remove((typeof(T), address), out var started))
+                asset = started.GetAwaiter().GetResult() as T;
+            else
+                asset = Read<T>(address);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or InvalidDataException or System.Text.Json.JsonException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or InvalidDataException or System.Text.Json.JsonException or ArgumentException)
         {
             world.Log.Warning($"asset '{address}' ({typeof(T).Name}) could not be read: {e.Message}");
         }
