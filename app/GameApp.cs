@@ -13,42 +13,38 @@ internal static class GameApp
     public const int WindowHeight = 960;
     public const string Title = "Tessaro";
 
+    /// <summary>Frames a plain windowed start plays while the window opens: the start screen's template and the level's model arrive in them.</summary>
+    public const int FramesBeforeWindow = 2;
+
     public static int Run(GameOptions options, TextWriter output)
     {
         var log = new Log { Sink = line => output.WriteLine(line.Text) };
         var settings = DesktopSettings.Load(Path.Combine(AppContext.BaseDirectory, DesktopSettings.FileName), log.Info);
         var contentRoot = ContentFolders.LocateContent(AppContext.BaseDirectory);
+        // A player's windowed start sets the game up and plays its first frames on a worker while the window
+        // system opens the window; scripted runs and headless runs do everything on the main thread.
+        var early = !options.Headless && options is { Play: null, Autoplay: null, ShotScene: null } && (options.Frames ?? int.MaxValue) > FramesBeforeWindow;
         if (!options.Headless)
-            _ = StartupWarmup.Start(contentRoot);
-        // The store opens (and checks its file) while the window system sets the window up.
-        var opening = Task.Run(() => PreferenceStore.Open(options.DataDir, log.Warning));
+            _ = StartupWarmup.Start(contentRoot, playFrames: !early);
+        var audio = new DeferredAudio();
+        var starting = Task.Run(() => Prepare(options, settings, contentRoot, log, audio, early));
         using var backend = options.Headless ? new HeadlessBackend() : WindowFactory.TryCreate(WindowWidth, WindowHeight, Title, log);
-        var prefs = opening.GetAwaiter().GetResult();
+        var game = starting.GetAwaiter().GetResult();
+        using var host = game.Host;
         if (backend is null)
         {
-            (prefs as IDisposable)?.Dispose();
+            (game.Prefs as IDisposable)?.Dispose();
             return 1;
         }
         try
         {
-            var content = new ContentFolders(contentRoot, options.DataDir);
-            var world = new World(new WorldOptions
-            {
-                Log = log,
-                Preferences = prefs,
-                Content = content,
-                Audio = backend.Audio,
-            });
+            var world = game.World;
+            world.MakeCurrent();
             backend.Attach(world);
             world.Graphics = backend.Graphics;
-            world.MakeCurrent();
-            var language = DesktopLanguage.Answer(options.Language, Environment.GetEnvironmentVariable);
-            var version = typeof(GameApp).Assembly.GetName().Version ?? new Version(1, 0, 0);
-            using var host = new DesktopHost(world, settings, options.DataDir, language, version);
-            NativeActivity.Install(world, host);
-
+            audio.Attach(backend.Audio);
             IScriptedRun? direct = options.Play is { } level ? DirectPlayRun.Start(world, level, options.AutoplayPlay) : null;
-            var root = direct is null ? GameScene.Build(world) : world.Find(FacadeLookup.ObjectName)!;
+            var root = direct is null ? world.Find(FacadeLookup.ObjectName) ?? GameScene.Build(world) : world.Find(FacadeLookup.ObjectName)!;
             root.GetComponent<GameFacade>()!.leaderboardId = settings.LeaderboardId;
             var camera = world.Find(GameScene.CameraName);
             if (camera is not null)
@@ -58,7 +54,7 @@ internal static class GameApp
             var ready = options.ExitWhenReady ? new ReadyWatch(world) : null;
             loop.AfterFrame = ready is null ? null : ready.AfterFrame;
             var script = direct ?? ScriptedRuns.Start(options, world, backend);
-            loop.Run(options.Frames);
+            loop.Run(options.Frames - game.FramesPlayed);
             if (ready is { GaveUp: true })
                 return 1;
             var shot = options.Screenshot is null ? 0 : SaveScreenshot(backend, options.Screenshot, log);
@@ -66,8 +62,36 @@ internal static class GameApp
         }
         finally
         {
-            (prefs as IDisposable)?.Dispose();
+            (game.Prefs as IDisposable)?.Dispose();
         }
+    }
+
+    private sealed record PreparedGame(World World, IPreferences Prefs, DesktopHost Host, int FramesPlayed);
+
+    /// <summary>Opens the store, makes the world and the desktop host and, for an early start, builds the scene and plays its first frames.</summary>
+    private static PreparedGame Prepare(GameOptions options, DesktopSettings settings, string contentRoot, Log log, DeferredAudio audio, bool early)
+    {
+        var prefs = PreferenceStore.Open(options.DataDir, log.Warning);
+        var world = new World(new WorldOptions
+        {
+            Log = log,
+            Preferences = prefs,
+            Content = new ContentFolders(contentRoot, options.DataDir),
+            Audio = audio,
+            ScreenWidth = WindowWidth,
+            ScreenHeight = WindowHeight,
+        });
+        world.MakeCurrent();
+        var language = DesktopLanguage.Answer(options.Language, Environment.GetEnvironmentVariable);
+        var version = typeof(GameApp).Assembly.GetName().Version ?? new Version(1, 0, 0);
+        var host = new DesktopHost(world, settings, options.DataDir, language, version);
+        NativeActivity.Install(world, host);
+        if (!early)
+            return new PreparedGame(world, prefs, host, 0);
+        GameScene.Build(world);
+        for (var i = 0; i < FramesBeforeWindow; i++)
+            world.RunFrame(HeadlessBackend.FixedStep);
+        return new PreparedGame(world, prefs, host, FramesBeforeWindow);
     }
 
     private static int SaveScreenshot(IBackend backend, string path, Log log)

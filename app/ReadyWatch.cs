@@ -1,10 +1,12 @@
 using Tessaro.Engine;
+using Tessaro.Game.Core;
 using Tessaro.Game.Screens;
 
 namespace Tessaro.App;
 
 /// <summary>
-/// Tells when the game is ready for the player: the start screen is open on top of the panel stack.
+/// Tells when the game is ready for the player: the start screen is open on top of the panel stack with
+/// the last level's model shown.
 /// A start screen that never opens is given up after <see cref="PatienceFrames"/> frames.
 /// </summary>
 internal sealed class ReadyWatch(World world)
@@ -22,7 +24,7 @@ internal sealed class ReadyWatch(World world)
     {
         frames++;
         world.MakeCurrent();
-        if (UIManager.Instance.GetTopPanel()?.GetUIPanelType() == UIPanelType.GameStart)
+        if (UIManager.Instance.GetTopPanel()?.GetUIPanelType() == UIPanelType.GameStart && GameManager.Instance?.poly?.Alive is { ActiveInHierarchy: true })
         {
             Ready = true;
             world.Log.Info($"ready after {frames} frames");

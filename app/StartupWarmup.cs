@@ -18,7 +18,9 @@ internal static class StartupWarmup
 {
     private const int Frames = 3;
 
-    public static Task Start(string contentRoot) => Task.WhenAll(Task.Run(() => Run(contentRoot)), Task.Run(CompileDrawing));
+    /// <summary>Compiles the drawing code and, with <paramref name="playFrames"/>, plays the throwaway game's first frames.</summary>
+    public static Task Start(string contentRoot, bool playFrames) =>
+        playFrames ? Task.WhenAll(Task.Run(() => Run(contentRoot)), Task.Run(CompileDrawing)) : Task.Run(CompileDrawing);
 
     private static void CompileDrawing()
     {

@@ -33,9 +33,9 @@ public class StartupBenchmarks
         display = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
         if (display.Length == 0)
         {
-            display = ":97";
-            xvfb = Process.Start(new ProcessStartInfo("Xvfb", $"{display} -screen 0 1280x1024x24 -nolisten tcp") { RedirectStandardError = true });
-            Thread.Sleep(500);
+            // Xvfb picks a free display itself and writes its number once it accepts clients.
+            xvfb = Process.Start(new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp") { RedirectStandardOutput = true, RedirectStandardError = true })!;
+            display = ":" + xvfb.StandardOutput.ReadLine()?.Trim();
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 
 namespace Tessaro.Engine.Window;
@@ -78,6 +79,9 @@ internal sealed class GpuTextures : IDisposable
         return t;
     }
 
+    // Runs over every pixel of pictures as large as the backdrop on the first frames, before the runtime
+    // would have optimised it: compile it optimised from the start.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static unsafe void Fill(Texture2D target, Texture source)
     {
         var src = source.Pixels;
