@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Tessaro.Engine;
 using Tessaro.Tests.Engine.Prefs;
 using Tessaro.Tests.Window;
@@ -12,46 +11,9 @@ public sealed class AppProcessTests : IDisposable
 
     public void Dispose() => data.Dispose();
 
-    private sealed record Run(int ExitCode, string Output, string Error)
-    {
-        public string[] ErrorLines => Error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        public string[] OutputLines => Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-    }
+    private static TessaroProcess.Result Tessaro(params string[] args) => TessaroProcess.Run(null, args);
 
-    private static Run Tessaro(params string[] args) => TessaroOn(null, args);
-
-    private static Run TessaroOn(string? display, params string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(AppDll());
-        foreach (var a in args)
-            start.ArgumentList.Add(a);
-        if (display is null)
-            start.Environment.Remove("DISPLAY");
-        else
-            start.Environment["DISPLAY"] = display;
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(30)))
-        {
-            process.Kill();
-            throw new TimeoutException($"tessaro {string.Join(' ', args)} did not finish");
-        }
-        return new Run(process.ExitCode, output.Result.Replace("\r", ""), error.Result.Replace("\r", ""));
-    }
-
-    // The app's own build output, found from the tests' output folder (…/tests/bin/<configuration>/<framework>/).
-    private static string AppDll()
-    {
-        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        var framework = here.Name;
-        var configuration = here.Parent!.Name;
-        var repo = here.Parent.Parent!.Parent!.Parent!.FullName;
-        var dll = Path.Combine(repo, "app", "bin", configuration, framework, "tessaro.dll");
-        Assert.True(File.Exists(dll), $"the app is not built at {dll}");
-        return dll;
-    }
+    private static TessaroProcess.Result TessaroOn(string? display, params string[] args) => TessaroProcess.Run(display, args);
 
     [Fact]
     public void AFirstHeadlessRunWritesTheDefaultsAndASecondChangesNothing()
