@@ -5,12 +5,17 @@ namespace Tessaro.Art.Pictures;
 /// <summary>Full-screen backdrops: the soft menu gradient and the glow with confetti behind the completion show.</summary>
 public static class Backdrops
 {
+    /// <summary>
+    /// The soft vertical gradient behind the menus. It has no detail, so a small picture stretched over the
+    /// view looks the same as a full-screen one and costs a fraction of the time to load and upload.
+    /// </summary>
     public static void Background(SKCanvas c, PictureContext ctx)
     {
+        var size = c.DeviceClipBounds;
         using var paint = new SKPaint();
-        paint.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, 1920),
+        paint.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, size.Height),
             [ctx.Palette.Background.Top, ctx.Palette.Background.Bottom], SKShaderTileMode.Clamp);
-        c.DrawRect(0, 0, 1080, 1920, paint);
+        c.DrawRect(0, 0, size.Width, size.Height, paint);
     }
 
     public static void Glow(SKCanvas c, PictureContext ctx, int size)

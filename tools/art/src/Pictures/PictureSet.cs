@@ -26,7 +26,7 @@ public static class PictureSet
         new("wenhao", 160, 160, Symbols.Question),
         new("bulb", 160, 160, Symbols.Bulb),
         new("hand", 320, 320, Symbols.Hand) { Hotspot = new SKPoint(Symbols.FingerTip.X * 3.2f, Symbols.FingerTip.Y * 3.2f) },
-        new("Bg", 1080, 1920, Backdrops.Background) { Scale = 1 },
+        new("Bg", 135, 240, Backdrops.Background) { Scale = 1 },
         new("dirt", DirtSize, DirtSize, (c, x) => Backdrops.Glow(c, x, DirtSize)),
         new("button", 360, 200, Buttons.Button) { Slice = new Slice(76, 72, 76, 96) },
         new("button_round", 280, 280, Buttons.RoundButton),
