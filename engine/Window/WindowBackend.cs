@@ -33,10 +33,15 @@ public sealed class WindowBackend : IBackend
         if (DisplayCheck.Problem() is { } problem)
             throw new InvalidOperationException($"could not open a window: {problem}");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The sound device shares nothing with the window; it starts on a worker while the window opens.
+        var starting = Task.Run(() => new RaylibAudioDevice());
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
+        {
+            starting.Result.Dispose();
             throw new InvalidOperationException("could not open a window (is there a display?)");
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(160, 160);
         try
@@ -45,12 +50,13 @@ public sealed class WindowBackend : IBackend
         }
         catch
         {
+            starting.Result.Dispose();
             Raylib.CloseWindow();
             throw;
         }
         painter = new FramePainter(scene, new UiRenderer(textures, failures), failures);
         offscreen = new OffscreenRenderer(painter);
-        audio = new RaylibAudioDevice();
+        audio = starting.Result;
     }
 
     public string Name => "window";
