@@ -74,8 +74,8 @@ public class ThumbnailTests
         Assert.Equal((nextChapter, nextLevel), (tool.chapter, tool.level));
         Assert.True(tool.inited);
         Assert.Equal(0, tool.shotType);
-        Assert.Equal(nextChapter == 1, tool.stageGO is not null);
-        Assert.Equal(nextChapter != 1, world.Log.Contains("预制体不存在！ "));
+        Assert.Equal(nextChapter <= 2, tool.stageGO is not null);
+        Assert.Equal(nextChapter > 2, world.Log.Contains("预制体不存在！ "));
     }
 
     [Fact]

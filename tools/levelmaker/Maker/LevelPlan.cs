@@ -22,4 +22,32 @@ internal sealed record LevelPlan(int[] GroupSizes, int TurnedSingles, int DecoyS
         9 => new([4, 3], 2, 0),
         _ => new([5, 4, 3], 0, 2),
     };
+
+    /// <summary>Chapter 2 picks up where chapter 1 ends: three to five groups, larger ones, turned pairs and decoys along the way.</summary>
+    public static LevelPlan ForChapterTwo(int level) => level switch
+    {
+        1 => new([3, 3, 2], 0, 0),
+        2 => new([3, 3, 2], 0, 2),
+        3 => new([4, 3, 2], 0, 0),
+        4 => new([4, 3], 2, 0),
+        5 => new([4, 3, 3, 2], 0, 0),
+        6 => new([4, 3, 3], 0, 3),
+        7 => new([4, 4, 3, 2], 0, 0),
+        8 => new([5, 3, 3], 2, 0),
+        9 => new([5, 4, 3], 0, 2),
+        10 => new([5, 4, 3, 2], 0, 0),
+        11 => new([4, 4, 3], 0, 3),
+        12 => new([5, 4, 3, 3], 0, 0),
+        13 => new([5, 4, 3], 2, 0),
+        14 => new([5, 4, 3, 2], 0, 2),
+        15 => new([5, 5, 3, 3], 0, 0),
+        16 => new([6, 4, 3], 0, 3),
+        17 => new([5, 4, 4, 3], 0, 0),
+        18 => new([6, 4, 3], 2, 0),
+        19 => new([6, 5, 4, 3], 0, 0),
+        _ => new([6, 5, 4, 2], 0, 3),
+    };
+
+    /// <summary>The plan of a level of a made chapter.</summary>
+    public static LevelPlan For(int chapter, int level) => chapter == 1 ? ForChapterOne(level) : ForChapterTwo(level);
 }
