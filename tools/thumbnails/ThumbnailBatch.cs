@@ -5,7 +5,7 @@ using Tessaro.Game.Core;
 namespace Tessaro.Thumbnails;
 
 /// <summary>
-/// Drives the renderer as an operator would, one key a frame: for every level of chapter 1 set up the level
+/// Drives the renderer as an operator would, one key a frame: for every level of chapters 1 and 2 set up the level
 /// model (B, then N), give the level its catalogue colour, switch to the finished model (C) and capture (S);
 /// each capture is then cut to its model and fitted into the content's thumbnails as "Model c-l.png" (<see cref="ThumbnailFit"/>).
 /// </summary>
@@ -15,20 +15,20 @@ public sealed class ThumbnailBatch : Component
 
     [NonSerializedState] public ScreenGamePNG? tool;
     public string thumbnails = "";
-    public int levels = 10;
+    /// <summary>Chapter 1's ten levels, then chapter 2's twenty: the chapters made from designs.</summary>
+    public int levels = 30;
 
     /// <summary>The pictures written so far.</summary>
     [NonSerializedState] public List<string> written = [];
 
     private readonly Queue<Key?> script = new();
-    private LevelArray[] rows = [];
+    private readonly Dictionary<int, LevelArray[]> rows = [];
     private int current;
 
     public bool Done { get; private set; }
 
     protected override void Start()
     {
-        rows = SaveManager.instance.GetLevelsArrayData(SaveManager.levelArrayFileName[0]) ?? [];
         World.EarlySystems.Add(Feed);
         Plan(Key.B);
     }
@@ -64,8 +64,19 @@ public sealed class ThumbnailBatch : Component
         var key = script.Dequeue();
         if (key is { } k)
             World.Input.PressKey(k);
-        else if (tool.edge is not null && tool.level - 1 < rows.Length && Color.FromHex(rows[tool.level - 1].colorHex) is { } colour)
+        else if (tool.edge is not null && RowsOf(tool.chapter) is { } chapterRows && tool.level - 1 < chapterRows.Length
+            && Color.FromHex(chapterRows[tool.level - 1].colorHex) is { } colour)
             tool.edge.Color = colour;
+    }
+
+    /// <summary>The catalogue rows of a chapter, read once; null when its file is missing.</summary>
+    private LevelArray[]? RowsOf(int chapter)
+    {
+        if (chapter < 1 || chapter > SaveManager.levelArrayFileName.Length)
+            return null;
+        if (!rows.TryGetValue(chapter, out var found))
+            rows[chapter] = found = SaveManager.instance.GetLevelsArrayData(SaveManager.levelArrayFileName[chapter - 1]) ?? [];
+        return found;
     }
 
     private void Collect()
