@@ -62,12 +62,12 @@ namespace Tessaro.Art
 
         private static int Look(string name, string file)
         {
-            var spec = PictureSet.All.FirstOrDefault(p => p.Name == name);
-            if (spec is null)
+            var recipe = PictureSet.All.FirstOrDefault(p => p.Name == name);
+            if (recipe is null)
                 return Fail($"no picture '{name}'");
             var sources = ArtSources.ForContent(".");
             var context = new PictureContext(Palette.Load(sources.PaletteFile), GlyphSource.LoadFolder(sources.FontFolder));
-            File.WriteAllBytes(file, ContactSheet.RenderOne(spec, context, 2f));
+            File.WriteAllBytes(file, ContactSheet.RenderOne(recipe, context, 2f));
             return 0;
         }
 

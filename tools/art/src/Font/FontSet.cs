@@ -1,6 +1,6 @@
 namespace Tessaro.Art.Font;
 
-/// <summary>The font files of the game: the two atlases with their tables and the specimen.</summary>
+/// <summary>The font files of the game: the two atlases with their tables and the sample sheet.</summary>
 public static class FontSet
 {
     public static void Generate(GlyphSource glyphs, IReadOnlyList<int> codePoints, Palette palette, IDictionary<string, byte[]> files)
@@ -9,11 +9,11 @@ public static class FontSet
         var bold = Task.Run(() => FontAtlas.Build(new FontFace(glyphs, FontWeight.Bold), codePoints));
         var regularPng = regular.ContinueWith(t => t.Result.ToPng(), TaskScheduler.Default);
         var boldPng = bold.ContinueWith(t => t.Result.ToPng(), TaskScheduler.Default);
-        var specimen = Specimen.Render(regular.Result, bold.Result, codePoints, palette);
+        var sample = FontSample.Render(regular.Result, bold.Result, codePoints, palette);
         files["fonts/ui.png"] = regularPng.Result;
         files["fonts/ui.json"] = System.Text.Encoding.UTF8.GetBytes(regular.Result.ToJson());
         files["fonts/ui-bold.png"] = boldPng.Result;
         files["fonts/ui-bold.json"] = System.Text.Encoding.UTF8.GetBytes(bold.Result.ToJson());
-        files["fonts/specimen.png"] = specimen;
+        files["fonts/sample.png"] = sample;
     }
 }

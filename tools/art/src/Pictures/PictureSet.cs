@@ -10,7 +10,7 @@ public static class PictureSet
 {
     public const int DirtSize = 1600;
 
-    public static IReadOnlyList<PictureSpec> All { get; } =
+    public static IReadOnlyList<PictureRecipe> All { get; } =
     [
         new("language_CN", 280, 280, (c, x) => SettingsButtons.Language(c, x, "中")),
         new("language_EN", 280, 280, (c, x) => SettingsButtons.Language(c, x, "EN")),
@@ -46,11 +46,11 @@ public static class PictureSet
         new("rotate_hint", 400, 400, Symbols.RotateHint),
     ];
 
-    public static byte[] Render(PictureSpec spec, PictureContext context)
+    public static byte[] Render(PictureRecipe recipe, PictureContext context)
     {
-        using var raster = new Raster(spec.Width, spec.Height);
-        spec.Draw(raster.Canvas, context);
-        return raster.ToPng(spec.Tintable ? SKColors.White : null);
+        using var raster = new Raster(recipe.Width, recipe.Height);
+        recipe.Draw(raster.Canvas, context);
+        return raster.ToPng(recipe.Tintable ? SKColors.White : null);
     }
 
     public static void Generate(Palette palette, Font.GlyphSource glyphs, IDictionary<string, byte[]> files)

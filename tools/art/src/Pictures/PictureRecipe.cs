@@ -10,7 +10,7 @@ public sealed record Slice(int Left, int Top, int Right, int Bottom);
 /// One picture: its name (the address the game loads), its pixel size, how many picture pixels make one
 /// canvas unit of the 1080×1920 reference screen, and how it is drawn.
 /// </summary>
-public sealed record PictureSpec(string Name, int Width, int Height, Action<SKCanvas, PictureContext> Draw)
+public sealed record PictureRecipe(string Name, int Width, int Height, Action<SKCanvas, PictureContext> Draw)
 {
     public int Scale { get; init; } = 2;
 

@@ -7,7 +7,7 @@ namespace Tessaro.Art.Font;
 /// A picture of both atlases as the game will use them: text set from the atlas tables (so the metrics
 /// are proofed too) at 1× and ½×, then every glyph of each weight.
 /// </summary>
-public static class Specimen
+public static class FontSample
 {
     public const string MixedLine = "关卡 3-17 STAGE 3-17 第2章 PACK 2";
     private const int Width = 1400;
