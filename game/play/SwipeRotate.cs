@@ -9,7 +9,7 @@ namespace Tessaro.Game.Play;
 /// Spins the finished model: slowly by itself about the level's axis, directly under a swipe, and on
 /// with inertia after the finger lifts. Only touches in a band around the turning centre count.
 /// </summary>
-public sealed class SwipeRotate : Component, InputHandler
+public sealed class SwipeRotate : Component, InputHandler, ISwipeTurned
 {
     public Vector2 clickPos;
     public Vector2 lastMPos;
@@ -83,16 +83,10 @@ public sealed class SwipeRotate : Component, InputHandler
         target.RotateAround(rotateCenter, Vector3.UnitX, swipe.Y * speed);
     }
 
-    /// <summary>The inertia: from at most 0.8, the swipe loses <see cref="decayRate"/> each frame until it is 0.001 or less.</summary>
-    public IEnumerator Decay()
-    {
-        if (swipe.Length() > 0.8f)
-            swipe = Vector2.Normalize(swipe) * 0.8f;
-        while (swipe.Length() > 0.001f)
-        {
-            swipe = Vector2.Lerp(swipe, Vector2.Zero, decayRate);
-            Rotation();
-            yield return null;
-        }
-    }
+    Vector2 ISwipeTurned.Swipe { get => swipe; set => swipe = value; }
+
+    float ISwipeTurned.DecayRate => decayRate;
+
+    /// <summary>The inertia after the finger lifts.</summary>
+    public IEnumerator Decay() => SwipeInertia.Coast(this);
 }

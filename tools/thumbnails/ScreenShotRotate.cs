@@ -6,7 +6,7 @@ using Tessaro.Game.Play;
 namespace Tessaro.Thumbnails;
 
 /// <summary>Lets the operator turn the framed model with the pointer before a capture, with inertia; no idle spin.</summary>
-public sealed class ScreenShotRotate : Component, InputHandler
+public sealed class ScreenShotRotate : Component, InputHandler, ISwipeTurned
 {
     public Vector2 clickPos;
     public Vector2 mPos;
@@ -52,15 +52,10 @@ public sealed class ScreenShotRotate : Component, InputHandler
         GameObject.RotateAround(at, Vector3.UnitX, swipe.Y * speed);
     }
 
-    public IEnumerator Decay()
-    {
-        if (swipe.Length() > 0.8f)
-            swipe = Vector2.Normalize(swipe) * 0.8f;
-        while (swipe.Length() > 0.001f)
-        {
-            swipe = Vector2.Lerp(swipe, Vector2.Zero, decayRate);
-            Rotation();
-            yield return null;
-        }
-    }
+    Vector2 ISwipeTurned.Swipe { get => swipe; set => swipe = value; }
+
+    float ISwipeTurned.DecayRate => decayRate;
+
+    /// <summary>The inertia after the finger lifts.</summary>
+    public IEnumerator Decay() => SwipeInertia.Coast(this);
 }
