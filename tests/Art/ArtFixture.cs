@@ -7,7 +7,7 @@ public sealed class ArtFixture
 {
     public ArtFixture()
     {
-        ContentFolder = FindContent();
+        ContentFolder = RepositoryPaths.Content;
         Sources = ArtSources.ForContent(ContentFolder);
         Files = ArtGenerator.Generate(Sources);
     }
@@ -19,16 +19,6 @@ public sealed class ArtFixture
 
     public IReadOnlyDictionary<string, byte[]> Files { get; }
 
-    private static string FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, "fonts", "charset-zh.txt")))
-                return candidate;
-        }
-        throw new DirectoryNotFoundException("no content/fonts/charset-zh.txt above the test folder");
-    }
 }
 
 [CollectionDefinition(Name)]

@@ -9,18 +9,8 @@ namespace Tessaro.Tests.Catalogue;
 /// <summary>The shipped chapter 1: made deterministically from the designs, in view, and playable to the end through the pointer.</summary>
 public class ShippedLevelTests
 {
-    public static readonly string RepositoryRoot = FindRoot();
-    public static readonly string Content = Path.Combine(RepositoryRoot, "content");
-
-    private static string FindRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Tessaro.slnx")))
-                return dir.FullName;
-        }
-        throw new DirectoryNotFoundException("the repository root");
-    }
+    public static string RepositoryRoot => RepositoryPaths.Root;
+    public static string Content => RepositoryPaths.Content;
 
     public static TheoryData<int> Levels => [.. Enumerable.Range(1, 10)];
 

@@ -38,7 +38,7 @@ internal sealed class ScreenFixture
     }
 
     /// <summary>The repository's content folder, found above the test binaries.</summary>
-    public static string ContentRoot { get; } = LocateContent();
+    public static string ContentRoot => RepositoryPaths.Content;
 
     private static bool ShippedLevels => File.Exists(Path.Combine(ContentRoot, "StreamingAssets", "LevelArray_1.json"));
 
@@ -129,14 +129,4 @@ internal sealed class ScreenFixture
         }
     }
 
-    private static string LocateContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (Directory.Exists(Path.Combine(candidate, "screens")))
-                return candidate;
-        }
-        throw new DirectoryNotFoundException("no content/screens above the test binaries");
-    }
 }

@@ -57,7 +57,7 @@ public sealed class WindowSmokeTests : IDisposable
         }
         var runs = InkRuns(ink);
         Assert.True(runs.Count >= 12, $"only {runs.Count} glyphs in the label's area");
-        var font = Font.Load("ui-bold", Path.Combine(ContentFolder(), "fonts", "ui-bold.json"));
+        var font = Font.Load("ui-bold", Path.Combine(RepositoryPaths.Content, "fonts", "ui-bold.json"));
         // 关 is nearly the same mirrored, so only 卡 tells a mirrored label.
         foreach (var (index, character, asymmetric) in new[] { (0, '关', false), (1, '卡', true) })
         {
@@ -160,7 +160,7 @@ public sealed class WindowSmokeTests : IDisposable
         };
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "window-smoke", "Tessaro.WindowSmoke.dll"));
         info.ArgumentList.Add(shot);
-        info.ArgumentList.Add(ContentFolder());
+        info.ArgumentList.Add(RepositoryPaths.Content);
         info.Environment["DISPLAY"] = screen.Display;
         using var smoke = Process.Start(info)!;
         var output = smoke.StandardOutput.ReadToEndAsync();
@@ -176,18 +176,6 @@ public sealed class WindowSmokeTests : IDisposable
         var probes = JsonSerializer.Deserialize<ScreenshotProbes>(File.ReadAllText(shot + ".json"));
         Assert.NotNull(probes);
         return (picture, probes);
-    }
-
-    /// <summary>The game's content folder (with the fonts), found upwards from the tests.</summary>
-    private static string ContentFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, "fonts", "ui.json")))
-                return candidate;
-        }
-        throw new InvalidOperationException("no content folder with fonts above " + AppContext.BaseDirectory);
     }
 
     private static string DotnetHost()
