@@ -22,14 +22,15 @@ internal static class CommandLine
         var autoplay = AutoplayOption.RangeOption();
         var shotScene = AutoplayOption.SceneOption();
         var play = AutoplayOption.PlayOption();
+        var noSave = AutoplayOption.NoSaveOption();
 
-        var root = new RootCommand("Tessaro, a casual 3D puzzle game") { dataDir, headless, frames, screenshot, lang, exitWhenReady, autoplay, shotScene, play };
+        var root = new RootCommand("Tessaro, a casual 3D puzzle game") { dataDir, headless, frames, screenshot, lang, exitWhenReady, autoplay, shotScene, play, noSave };
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
                 r.AddError("--screenshot needs a window and cannot be used with --headless");
         });
-        root.Validators.Add(r => AutoplayOption.Validate(r, autoplay, shotScene, exitWhenReady, play));
+        root.Validators.Add(r => AutoplayOption.Validate(r, autoplay, shotScene, exitWhenReady, play, noSave));
         root.SetAction(parse => GameApp.Run(new GameOptions
         {
             DataDir = DataDir(parse.GetValue(dataDir)),
@@ -42,6 +43,7 @@ internal static class CommandLine
             ShotScene = parse.GetValue(shotScene),
             Play = parse.GetValue(play),
             AutoplayPlay = parse.GetResult(autoplay) is not null && parse.GetValue(play) is not null,
+            NoSave = parse.GetValue(noSave),
         }, output));
 
         var prefsDataDir = DataDirOption();

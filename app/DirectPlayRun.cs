@@ -4,7 +4,8 @@ using Tessaro.Game.Play;
 namespace Tessaro.App;
 
 /// <summary>
-/// "--play c-l": one level straight away, without the screens. With "--autoplay" the level plays itself
+/// "--play c-l": one level straight away, without the screens; its pass is stored unless "--no-save" says
+/// not to. With "--autoplay" the level plays itself
 /// through the pointer; the run ends when it is complete (the autoplayer writes "completed c-l in N
 /// frames") or when it cannot be, and its exit code says which.
 /// </summary>
@@ -16,9 +17,10 @@ internal sealed class DirectPlayRun : Component, IScriptedRun
     private DirectPlaySession? session;
     private long frames;
 
-    public static DirectPlayRun Start(World world, LevelId level, bool autoplay)
+    public static DirectPlayRun Start(World world, LevelId level, bool autoplay, bool savesProgress)
     {
         var session = DirectPlay.Start(world, level.Chapter, level.Level, autoplay);
+        session.Manager.SavesProgress = savesProgress;
         var run = world.CreateObject("Direct Play Run").AddComponent<DirectPlayRun>();
         run.session = session;
         return run;

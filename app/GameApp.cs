@@ -43,7 +43,7 @@ internal static class GameApp
             backend.Attach(world);
             world.Graphics = backend.Graphics;
             audio.Attach(backend.Audio);
-            IScriptedRun? direct = options.Play is { } level ? DirectPlayRun.Start(world, level, options.AutoplayPlay) : null;
+            IScriptedRun? direct = options.Play is { } level ? DirectPlayRun.Start(world, level, options.AutoplayPlay, !options.NoSave) : null;
             var root = direct is null ? world.Find(FacadeLookup.ObjectName) ?? GameScene.Build(world) : world.Find(FacadeLookup.ObjectName)!;
             root.GetComponent<GameFacade>()!.leaderboardId = settings.LeaderboardId;
             var camera = world.Find(GameScene.CameraName);

@@ -23,6 +23,9 @@ internal sealed record GameOptions
     /// <summary>With <see cref="Play"/>: the level plays itself ("--autoplay" without a range).</summary>
     public bool AutoplayPlay { get; init; }
 
+    /// <summary>With <see cref="Play"/>: a completed level is not stored.</summary>
+    public bool NoSave { get; init; }
+
     /// <summary>Levels to play through the screens; null for a player's game.</summary>
     public LevelRange? Autoplay { get; init; }
 

@@ -45,6 +45,9 @@ public sealed class GameManager : Component
         set => World.Prefs.SetInt(PlayerPre.tipCount, value);
     }
 
+    /// <summary>Whether a completed level is stored; off for a developer's run that must leave the progress as it was.</summary>
+    public bool SavesProgress { get; set; } = true;
+
     /// <summary>All eight catalogue files have been read (or given up on).</summary>
     public bool CatalogueLoaded => pendingCatalogueFiles == 0;
 
@@ -109,6 +112,19 @@ public sealed class GameManager : Component
         {
             return [];
         }
+    }
+
+    /// <summary>
+    /// Stores the pass of the current level and the unlock it brings, and counts it; called the moment the
+    /// last blank is covered, so that a window closed during the completion show keeps the pass.
+    /// </summary>
+    public void RecordPass()
+    {
+        if (!SavesProgress || !PlayerPre.RecordPass(section, level))
+            return;
+        lvAmount += 1;
+        if (section >= 1 && section <= lvPass.Length)
+            lvPass[section - 1] += 1;
     }
 
     /// <summary>Shows (1) or hides the model pieces and decoration, each with its leading run of "Blank" children.</summary>

@@ -367,7 +367,7 @@ public sealed class GamePlay : Component, InputHandler
         });
     }
 
-    /// <summary>Completion: when every blank is covered, the burst and the sound now, the end of play 0.6 s later.</summary>
+    /// <summary>Completion: when every blank is covered, the pass is stored and the burst and the sound play now, the end of play 0.6 s later.</summary>
     private bool CheckVit()
     {
         var sum = 0;
@@ -375,6 +375,7 @@ public sealed class GamePlay : Component, InputHandler
             sum += list.Count;
         if (sum < blanks.Count)
             return false;
+        Manager.RecordPass();
         if (fourStarEffectPrefab is not null)
             fourStarEffect = World.Instantiate(fourStarEffectPrefab);
         GameFacade.Instance?.PlaySound("level completed", false);

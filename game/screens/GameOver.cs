@@ -7,7 +7,7 @@ using Tessaro.Game.Play;
 namespace Tessaro.Game.Screens;
 
 /// <summary>
-/// The level-complete screen. It records the pass and plays the show: the assembled model shrinks and
+/// The level-complete screen. The pass was stored when the last blank was covered; this screen plays the show: the assembled model shrinks and
 /// swells and gives way to the finished model, which bounces to its display size and can then be spun;
 /// the drag hint, the "complete" caption and the next button pop up last. The next button moves on to the
 /// following level, or after a chapter's last level to the next chapter's level grid or the chapter list.
@@ -77,11 +77,6 @@ public sealed class GameOver : BasePanel
                 o.LocalScale = Vector3.Zero;
         }
         GameOverStart();
-        if (PlayerPre.RecordPass(chapter, lv))
-        {
-            gm.lvAmount += 1;
-            gm.lvPass[chapter - 1] += 1;
-        }
         CompletionScenery.Ensure(World, gm);
         CompletionScenery.FitDirt(World, gm);
         gm.DirtAppear();

@@ -51,6 +51,7 @@ public sealed class AppProcessTests : IDisposable
     [InlineData("--autoplay")]
     [InlineData("--play", "1-1", "--autoplay", "1-1..1-2")]
     [InlineData("--play", "1-1", "--exit-when-ready")]
+    [InlineData("--no-save", "--autoplay", "1-1..1-2")]
     public void ABadCommandLineGetsOneLineAndExitCodeTwo(params string[] args)
     {
         var run = Tessaro([.. args, "--data-dir", Path.Combine(Path.GetTempPath(), "tessaro-never-written")]);
@@ -62,15 +63,20 @@ public sealed class AppProcessTests : IDisposable
     }
 
     [Theory]
-    [InlineData("1-1")]
-    [InlineData("1-10")]
-    public void ALevelPlayedDirectlyPlaysItselfToTheEnd(string level)
+    [InlineData("1-1", false, "1-1=1 1-2=0", "")]
+    [InlineData("1-10", false, "1-10=1 2-1=0", "")]
+    [InlineData("1-10", true, "1-1=0", "1-10= 2-1=")]
+    public void ALevelPlayedDirectlyPlaysItselfToTheEndAndStoresItsPassUnlessToldNot(string level, bool noSave, string stored, string absent)
     {
-        var run = Tessaro("--headless", "--play", level, "--autoplay", "--data-dir", data.Path);
+        string[] save = noSave ? ["--no-save"] : [];
+        var run = Tessaro(["--headless", "--play", level, "--autoplay", .. save, "--data-dir", data.Path]);
 
         Assert.Equal(0, run.ExitCode);
         Assert.Contains(run.OutputLines, l => l.StartsWith($"completed {level} in ", StringComparison.Ordinal) && l.EndsWith(" frames", StringComparison.Ordinal));
         Assert.Equal("", run.Error);
+        var prefs = Tessaro("prefs", "--data-dir", data.Path).OutputLines;
+        Assert.All(stored.Split(' '), pair => Assert.Contains(pair, prefs));
+        Assert.All(absent.Split(' ', StringSplitOptions.RemoveEmptyEntries), key => Assert.DoesNotContain(prefs, p => p.StartsWith(key, StringComparison.Ordinal)));
     }
 
     [VirtualScreenFact]

@@ -142,6 +142,7 @@ public class PieceHandlingTests
         var completedAt = h.World.Time.Time;
         Assert.True(GameGlobal.instance.isGameOver);
         Assert.NotNull(h.Play.fourStarEffect);
+        Assert.Equal((1, 0), (h.World.Prefs.GetInt("2-3", -1), h.World.Prefs.GetInt("2-4", -1)));
 
         h.Pick(2);
         Assert.Null(h.Play.curFacesTrans);

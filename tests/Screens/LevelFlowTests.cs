@@ -1,5 +1,6 @@
 using Tessaro.Engine;
 using Tessaro.Game.Core;
+using Tessaro.Game.Play;
 using Tessaro.Game.Screens;
 using GamePanel = Tessaro.Game.Screens.Game;
 
@@ -90,6 +91,25 @@ public class LevelFlowTests
         f.PressNext();
         f.RunUntilTop<GamePanel>();
         Assert.Equal(3, f.Manager.level);
+    }
+
+    [Fact]
+    public void ThePassAndTheUnlockAreStoredInTheFrameTheLastBlankIsCoveredBeforeTheCompletionScreen()
+    {
+        var f = new ScreenFixture(LevelSteps.Installed("LastStage=2-5 2-5=0"));
+        f.StartFromTitle();
+        var amount = f.Manager.lvAmount;
+        var player = f.GameScreen().GameObject.AddComponent<AutoPlayer>();
+        Assert.True(f.Loop.RunUntil(() => GameGlobal.instance.isGameOver, 6000), "the level was not completed");
+
+        Assert.Equal((1, 0), (f.World.Prefs.GetInt("2-5", -1), f.World.Prefs.GetInt("2-6", -1)));
+        Assert.IsType<GamePanel>(f.Top);
+        Assert.Equal(amount + 1, f.Manager.lvAmount);
+        Assert.True(f.Loop.RunUntil(() => player.Finished, 10));
+        Assert.True(player.succeeded, player.outcome);
+        f.RunUntilTop<GameOver>();
+        f.Seconds(4f);
+        Assert.Equal(amount + 1, f.Manager.lvAmount);
     }
 
     [Fact]
