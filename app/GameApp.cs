@@ -46,6 +46,7 @@ internal static class GameApp
             IScriptedRun? direct = options.Play is { } level ? DirectPlayRun.Start(world, level, options.AutoplayPlay, !options.NoSave) : null;
             var root = direct is null ? world.Find(FacadeLookup.ObjectName) ?? GameScene.Build(world) : world.Find(FacadeLookup.ObjectName)!;
             root.GetComponent<GameFacade>()!.leaderboardId = settings.LeaderboardId;
+            SaveNotice.Add(world, game.Prefs);
             var camera = world.Find(GameScene.CameraName);
             if (camera is not null)
                 host.ShockRequested += camera.AddComponent<CameraShake>().Begin;

@@ -2,7 +2,8 @@ namespace Tessaro.Engine.Prefs;
 
 /// <summary>
 /// The key-value preference store: integers, floats and strings under string keys.
-/// Every setter writes through before it returns, so a write that has returned survives a kill.
+/// Every setter writes through before it returns, so a write that has returned survives a kill, unless the
+/// store could not be written just then: <see cref="UnsavedChanges"/> says so, and the change is written later.
 /// A key holds one kind of value at a time; reading it as another kind yields the default.
 /// </summary>
 public interface IPreferences
@@ -18,6 +19,15 @@ public interface IPreferences
 
     /// <summary>Every stored entry, in ordinal key order.</summary>
     IReadOnlyList<PreferenceEntry> Entries();
+
+    /// <summary>Changes made that are not yet safe in the store's file (0 for a store meant to live in memory).</summary>
+    int UnsavedChanges => 0;
+
+    /// <summary>Why saving cannot go on for now, in a few words; null while saving works or only waits briefly.</summary>
+    string? SaveTrouble => null;
+
+    /// <summary>Writes what is still unsaved; true when nothing is left unsaved.</summary>
+    bool TrySave() => true;
 }
 
 public enum PreferenceKind { Int, Float, String }

@@ -43,6 +43,8 @@ public sealed class MemoryPreferences : IPreferences
         return true;
     }
 
+    internal void Clear() => entries.Clear();
+
     /// <summary>Removes the key; false when it was not there.</summary>
     internal bool Remove(string key) => entries.Remove(key);
 

@@ -9,10 +9,14 @@ namespace Tessaro.Engine.Prefs;
 internal sealed class PreferenceDatabase : IDisposable
 {
     private const int SqliteCorrupt = 11;
+    private const int SqliteCantOpen = 14;
 
-    // How long a statement waits for another process's lock before it reports busy. Short, because
-    // the store runs on the main thread and a held lock rarely clears within a frame anyway.
+    // How long a write waits for another process's lock before it gives up for now. Short, because the
+    // store runs on the main thread; what it could not write waits for the next write.
     private const int BusyTimeoutSeconds = 1;
+
+    // At the end of a run nothing else is waiting for the main thread, so the last write may wait longer.
+    private const int ClosingTimeoutSeconds = 5;
 
     // Boxed once, so a write boxes only its value.
     private static readonly object[] KindValues = [(int)PreferenceKind.Int, (int)PreferenceKind.Float, (int)PreferenceKind.String];
@@ -50,7 +54,9 @@ internal sealed class PreferenceDatabase : IDisposable
 
     /// <summary>
     /// Opens (creating when missing) the file at <paramref name="path"/>, checks it and loads every entry into
-    /// <paramref name="cache"/>. Throws <see cref="SqliteException"/> when the file is damaged, locked or cannot be written.
+    /// <paramref name="cache"/>. Throws <see cref="SqliteException"/> when the file is damaged, cannot be written,
+    /// or is locked in a way that also stops reading it. A write lock held by another process does not stop the
+    /// open: the first write waits for it.
     /// </summary>
     public static PreferenceDatabase Open(string path, MemoryPreferences cache)
     {
@@ -64,9 +70,6 @@ internal sealed class PreferenceDatabase : IDisposable
                 throw new SqliteException($"integrity check failed: {check}", SqliteCorrupt);
             Execute(connection,
                 "CREATE TABLE IF NOT EXISTS prefs (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, ival INTEGER, fval REAL, sval TEXT)");
-            // Reading works beside another process's write lock; taking the lock once here finds out now
-            // rather than at the first setting the player changes.
-            Execute(connection, "BEGIN IMMEDIATE; COMMIT");
             ReadRows(connection, cache);
             return new PreferenceDatabase(connection);
         }
@@ -77,14 +80,69 @@ internal sealed class PreferenceDatabase : IDisposable
         }
     }
 
-    /// <summary>Loads what the file holds without writing to it (used while another process holds the lock).</summary>
+    /// <summary>
+    /// Loads what the file holds without writing anything beside it: no journal, no lock file, no folder. Throws
+    /// <see cref="SqliteException"/> when it cannot be read.
+    /// </summary>
     public static void ReadInto(string path, MemoryPreferences cache)
     {
-        using var connection = Connect(path, SqliteOpenMode.ReadOnly);
+        if (!File.Exists(path))
+            throw new SqliteException($"no store at {path}", SqliteCantOpen);
+        // Without a journal beside it the file holds everything, and is read as it stands: an ordinary reader
+        // of a journalled file would make its journal and lock files first.
+        if (!File.Exists(path + "-wal"))
+        {
+            ReadImmutable(path, cache);
+            return;
+        }
+        try
+        {
+            using var connection = Connect(path, SqliteOpenMode.ReadOnly);
+            ReadRows(connection, cache);
+        }
+        catch (SqliteException)
+        {
+            // The journal's lock file cannot be had (a read-only folder, a folder in its place): the file as it
+            // stands, without the changes still in its journal.
+            cache.Clear();
+            ReadImmutable(path, cache);
+        }
+    }
+
+    private static void ReadImmutable(string path, MemoryPreferences cache)
+    {
+        using var connection = Connect(new Uri(Path.GetFullPath(path)).AbsoluteUri + "?immutable=1", SqliteOpenMode.ReadOnly);
         ReadRows(connection, cache);
     }
 
-    public void Save(PreferenceEntry entry)
+    /// <summary>
+    /// Writes every change in <paramref name="changes"/> (a null value deletes its key) in one transaction: all of
+    /// them or, when it throws <see cref="SqliteException"/>, none.
+    /// </summary>
+    public void Write(IEnumerable<KeyValuePair<string, PreferenceEntry?>> changes, bool closing = false)
+    {
+        connection.DefaultTimeout = closing ? ClosingTimeoutSeconds : BusyTimeoutSeconds;
+        upsert.CommandTimeout = delete.CommandTimeout = connection.DefaultTimeout;
+        using var transaction = connection.BeginTransaction();
+        upsert.Transaction = delete.Transaction = transaction;
+        try
+        {
+            foreach (var (key, entry) in changes)
+            {
+                if (entry is { } e)
+                    Save(e);
+                else
+                    Delete(key);
+            }
+            transaction.Commit();
+        }
+        finally
+        {
+            upsert.Transaction = delete.Transaction = null;
+        }
+    }
+
+    private void Save(PreferenceEntry entry)
     {
         upsertKey.Value = entry.Key;
         upsertKind.Value = KindValues[(int)entry.Kind];
@@ -95,7 +153,7 @@ internal sealed class PreferenceDatabase : IDisposable
         upsert.ExecuteNonQuery();
     }
 
-    public void Delete(string key)
+    private void Delete(string key)
     {
         deleteKey.Value = key;
         delete.ExecuteNonQuery();

@@ -4,8 +4,10 @@ namespace Tessaro.Engine.Prefs;
 
 /// <summary>
 /// Opens the preference store of a data folder and never throws: a damaged file is moved aside (nothing is
-/// deleted) and a fresh one started; a locked file or an unwritable folder leaves the game with settings in
-/// memory for this run. Each case logs one line.
+/// deleted) and a fresh one started; a store that cannot be written (locked so that it cannot be read
+/// either, a read-only folder, journal files that cannot be made) leaves the game with what the file holds,
+/// changed in memory for this run; a store that is a link out of the data folder is not opened. Each case
+/// logs one line.
 /// </summary>
 public static class PreferenceStore
 {
@@ -15,9 +17,16 @@ public static class PreferenceStore
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
 
+    private const string NotSaved = "settings will not be saved this session";
+
     public static IPreferences Open(string dataDir, Action<string> log)
     {
         var path = Path.Combine(dataDir, SqlitePreferences.FileName);
+        if (StoreLinks.LeavingFolder(dataDir) is { } link)
+        {
+            log($"preferences: {link.Path} is a link to {link.Target}, outside the data folder; the store is not opened and {NotSaved}");
+            return new UnsavedPreferences(new MemoryPreferences(), "the store is a link out of the data folder");
+        }
         try
         {
             return new SqlitePreferences(dataDir, log);
@@ -28,14 +37,40 @@ public static class PreferenceStore
         }
         catch (SqliteException e) when (e.SqliteErrorCode is SqliteBusy or SqliteLocked)
         {
-            log($"preferences: store at {path} is locked by another process; settings will not be saved this session");
-            return ReadWhileLocked(path);
+            log($"preferences: store at {path} is locked by another process; {NotSaved}");
+            return ReadOnly(path, "locked by another process");
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            log($"preferences: cannot write the store at {path} ({e.Message}); settings will not be saved this session");
-            return new MemoryPreferences();
+            var values = ReadOnly(path, e.Message);
+            var shown = values.Entries().Count > 0 ? "the stored settings are used, but " : "";
+            log($"preferences: cannot write the store at {path} ({e.Message}); {shown}{NotSaved}");
+            return values;
         }
+    }
+
+    /// <summary>
+    /// Reads a data folder's store without changing anything: no folder, file, journal or lock is made, nothing
+    /// damaged is moved. Throws <see cref="PreferenceReadException"/> with a one-line reason when there is no
+    /// store or it cannot be read.
+    /// </summary>
+    public static IReadOnlyList<PreferenceEntry> Read(string dataDir)
+    {
+        var path = Path.Combine(dataDir, SqlitePreferences.FileName);
+        if (StoreLinks.LeavingFolder(dataDir) is { } link)
+            throw new PreferenceReadException($"{link.Path} is a link to {link.Target}, outside the data folder; not read");
+        if (!File.Exists(path))
+            throw new PreferenceReadException(Directory.Exists(dataDir) ? $"no preference store in {dataDir}" : $"no data folder {dataDir}");
+        var values = new MemoryPreferences();
+        try
+        {
+            PreferenceDatabase.ReadInto(path, values);
+        }
+        catch (SqliteException e)
+        {
+            throw new PreferenceReadException($"cannot read the store at {path} ({e.Message})");
+        }
+        return values.Entries();
     }
 
     // A file that is no database, fails its check, or holds a table other than ours (SQLITE_ERROR from the
@@ -52,8 +87,8 @@ public static class PreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log($"preferences: store at {path} is damaged ({reason}) and could not be moved aside ({e.Message}); settings will not be saved this session");
-            return new MemoryPreferences();
+            log($"preferences: store at {path} is damaged ({reason}) and could not be moved aside ({e.Message}); {NotSaved}");
+            return new UnsavedPreferences(new MemoryPreferences(), "the store is damaged");
         }
         try
         {
@@ -63,8 +98,8 @@ public static class PreferenceStore
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            log($"preferences: store at {path} is damaged ({reason}); moved it to {aside}, but a fresh one could not be started ({e.Message}); settings will not be saved this session");
-            return new MemoryPreferences();
+            log($"preferences: store at {path} is damaged ({reason}); moved it to {aside}, but a fresh one could not be started ({e.Message}); {NotSaved}");
+            return new UnsavedPreferences(new MemoryPreferences(), e.Message);
         }
     }
 
@@ -85,8 +120,8 @@ public static class PreferenceStore
         return aside;
     }
 
-    // The lock only stops writing; the player still sees the settings the file holds when it can be read.
-    private static MemoryPreferences ReadWhileLocked(string path)
+    // Writing is out for this run; the player still sees the settings the file holds when it can be read.
+    private static UnsavedPreferences ReadOnly(string path, string trouble)
     {
         var memory = new MemoryPreferences();
         try
@@ -96,7 +131,11 @@ public static class PreferenceStore
         catch (SqliteException)
         {
             // Not readable either: start from defaults.
+            memory.Clear();
         }
-        return memory;
+        return new UnsavedPreferences(memory, trouble);
     }
 }
+
+/// <summary>A store that could not be read, with the reason in one line.</summary>
+public sealed class PreferenceReadException(string message) : Exception(message);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Tessaro.Engine.Prefs;
 
@@ -55,55 +56,162 @@ public sealed class PreferenceStoreFailureTests : IDisposable
         Assert.Equal("earlier", File.ReadAllText(StorePath + ".damaged-1"));
     }
 
-    [Theory]
-    [InlineData("wal")]
-    [InlineData("delete")]
-    public void A_store_locked_by_another_process_works_in_memory(string journalMode)
+    [Fact]
+    public void A_write_lock_held_at_start_delays_saving_but_loses_nothing()
     {
-        var wal = journalMode == "wal";
         using (var first = new SqlitePreferences(folder.Path, log.Add))
             first.SetInt("Tip", 5);
         using var holder = Connect();
-        Execute(holder, $"PRAGMA journal_mode = {journalMode}");
-        Execute(holder, "BEGIN EXCLUSIVE");
+        Execute(holder, "BEGIN IMMEDIATE");
 
         var prefs = Open();
         prefs.SetInt("Tip", prefs.GetInt("Tip") + 10);
         prefs.SetString("LastStage", "1-2");
 
-        Assert.Equal($"preferences: store at {StorePath} is locked by another process; settings will not be saved this session", Assert.Single(log));
-        // Beside a WAL file the stored values stay readable; a rollback-journal lock hides them too.
-        Assert.Equal(wal ? 15 : 10, prefs.GetInt("Tip"));
-        Assert.Equal("1-2", prefs.GetString("LastStage"));
+        Assert.Equal($"preferences: writing the store at {StorePath} failed (locked by another process); the changes are kept and written as soon as it can be", Assert.Single(log));
+        Assert.Equal(2, prefs.UnsavedChanges);
+        Assert.Equal(15, prefs.GetInt("Tip"));
         Execute(holder, "ROLLBACK");
         Close();
         var reopened = Open();
-        Assert.Equal(5, reopened.GetInt("Tip"));
-        Assert.False(reopened.HasKey("LastStage"));
+        Assert.Equal(15, reopened.GetInt("Tip"));
+        Assert.Equal("1-2", reopened.GetString("LastStage"));
     }
 
     [Fact]
-    public void A_write_that_fails_while_running_is_logged_once_and_kept_in_memory()
+    public void A_lock_that_stops_reading_too_keeps_the_stored_values_for_this_run()
+    {
+        using (var first = new SqlitePreferences(folder.Path, log.Add))
+            first.SetInt("Tip", 5);
+        using var holder = Connect();
+        // A rollback journal's exclusive lock keeps readers out as well as writers.
+        Execute(holder, "PRAGMA journal_mode = delete");
+        Execute(holder, "BEGIN EXCLUSIVE");
+
+        var prefs = Open();
+        prefs.SetInt("Tip", prefs.GetInt("Tip") + 10);
+
+        Assert.Equal($"preferences: store at {StorePath} is locked by another process; settings will not be saved this session", Assert.Single(log));
+        Assert.Equal(15, prefs.GetInt("Tip"));
+        Assert.NotNull(prefs.SaveTrouble);
+        Execute(holder, "ROLLBACK");
+        Close();
+        Assert.Equal(5, Open().GetInt("Tip"));
+    }
+
+    [Fact]
+    public void Writes_that_meet_a_lock_while_running_are_kept_and_written_with_the_next_one()
     {
         var prefs = Open();
         prefs.SetInt("Tip", 5);
+        prefs.SetInt("Guide", 1);
         using (var holder = Connect())
         {
-            Execute(holder, "BEGIN EXCLUSIVE");
+            Execute(holder, "BEGIN IMMEDIATE");
             prefs.SetInt("Tip", 4);
             prefs.SetString("LastStage", "1-2");
+            prefs.DeleteKey("Guide");
+            // A lock that outlasts a few writes is worth telling the player about; a passing one is not.
+            Assert.NotNull(prefs.SaveTrouble);
             Execute(holder, "ROLLBACK");
         }
-        prefs.DeleteKey("Tip");
-        prefs.SetInt("Guide", 1);
+        Assert.Equal(3, prefs.UnsavedChanges);
+        prefs.SetInt("1-2", 0);
 
-        var line = Assert.Single(log);
-        Assert.StartsWith($"preferences: writing the store at {StorePath} failed (", line);
-        Assert.Equal(new[] { "Guide", "LastStage" }, prefs.Entries().Select(e => e.Key));
+        Assert.Equal(0, prefs.UnsavedChanges);
+        Assert.Null(prefs.SaveTrouble);
+        Assert.Equal(2, log.Count);
+        Assert.StartsWith($"preferences: writing the store at {StorePath} failed (locked by another process)", log[0]);
+        Assert.Equal($"preferences: the store at {StorePath} is written again after 3 failed attempts; every change is saved", log[1]);
         Close();
         var reopened = Open();
-        Assert.Equal(5, reopened.GetInt("Tip"));
-        Assert.Single(reopened.Entries());
+        Assert.Equal(["1-2=0", "LastStage=1-2", "Tip=4"], reopened.Entries().Select(e => $"{e.Key}={e.FormatValue()}"));
+    }
+
+    [Fact]
+    public void What_a_lock_kept_back_is_written_when_the_store_closes()
+    {
+        var prefs = Open();
+        using (var holder = Connect())
+        {
+            Execute(holder, "BEGIN IMMEDIATE");
+            prefs.SetInt("1-1", 1);
+            Assert.Null(prefs.SaveTrouble);
+            Execute(holder, "ROLLBACK");
+        }
+
+        Close();
+
+        Assert.Equal(1, Open().GetInt("1-1"));
+    }
+
+    [Theory]
+    [InlineData("-wal", "cannot write the store at {0} (", "); the stored settings are used, but settings will not be saved this session")]
+    [InlineData("-shm", "writing the store at {0} failed (", "); the changes are kept and written as soon as it can be")]
+    public void A_store_whose_journal_cannot_be_made_is_read_and_kept_as_it_is(string journal, string start, string end)
+    {
+        using (var first = new SqlitePreferences(folder.Path, log.Add))
+        {
+            first.SetInt("Tip", 3);
+            first.SetString("LastStage", "1-4");
+        }
+        File.Delete(StorePath + "-wal");
+        File.Delete(StorePath + "-shm");
+        Directory.CreateDirectory(StorePath + journal);
+        var before = File.ReadAllBytes(StorePath);
+
+        var prefs = Open();
+        prefs.SetInt("Tip", 2);
+
+        var line = Assert.Single(log);
+        Assert.StartsWith("preferences: " + string.Format(CultureInfo.InvariantCulture, start, StorePath), line);
+        Assert.EndsWith(end, line);
+        Assert.Equal("1-4", prefs.GetString("LastStage"));
+        Assert.Equal(2, prefs.GetInt("Tip"));
+        Assert.NotNull(prefs.SaveTrouble);
+        Assert.Equal(before, File.ReadAllBytes(StorePath));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_store_that_is_a_link_out_of_the_data_folder_is_not_followed(bool dangling)
+    {
+        using var outside = new TempFolder();
+        var target = outside.File("elsewhere.db");
+        if (!dangling)
+        {
+            using var other = new SqlitePreferences(outside.Path, log.Add);
+            other.SetInt("Tip", 9);
+            File.Move(outside.File(SqlitePreferences.FileName), target);
+        }
+        File.CreateSymbolicLink(StorePath, target);
+        var outsideBefore = Snapshot(outside.Path);
+        log.Clear();
+
+        var prefs = Open();
+        prefs.SetInt("Tip", 1);
+        Close();
+
+        Assert.Equal($"preferences: {StorePath} is a link to {target}, outside the data folder; the store is not opened and settings will not be saved this session", Assert.Single(log));
+        Assert.NotNull(prefs.SaveTrouble);
+        Assert.Equal(outsideBefore, Snapshot(outside.Path));
+    }
+
+    [Fact]
+    public void A_store_that_is_a_link_inside_the_data_folder_works()
+    {
+        using (var first = new SqlitePreferences(folder.Path, log.Add))
+            first.SetInt("Tip", 7);
+        File.Move(StorePath, folder.File("real.db"));
+        File.CreateSymbolicLink(StorePath, "real.db");
+
+        var prefs = Open();
+        prefs.SetInt("Tip", 8);
+
+        Assert.Empty(log);
+        Close();
+        Assert.Equal(8, Open().GetInt("Tip"));
     }
 
     [Theory]
@@ -131,6 +239,11 @@ public sealed class PreferenceStoreFailureTests : IDisposable
         Assert.EndsWith("); settings will not be saved this session", line);
         Assert.Equal(2, prefs.GetInt("Tip"));
     }
+
+    /// <summary>Every file under a folder with its bytes, to show that nothing there changed.</summary>
+    internal static string[] Snapshot(string path) =>
+        [.. Directory.GetFiles(path, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal)
+            .Select(f => $"{f} {Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(f)))}")];
 
     private void MakeDamaged(Damage damage)
     {
