@@ -2,6 +2,12 @@ using SkiaSharp;
 
 namespace Tessaro.Engine;
 
+/// <summary>How a picture is sampled between its pixels.</summary>
+public enum TextureFilter { Bilinear, Point }
+
+/// <summary>How a picture is sampled beyond its edges.</summary>
+public enum TextureWrap { Clamp, Repeat }
+
 /// <summary>A picture: 8-bit RGBA pixels, rows from the top. Shared by reference.</summary>
 public sealed class Texture
 {
@@ -19,6 +25,12 @@ public sealed class Texture
     public int Width { get; }
     public int Height { get; }
     public byte[] Pixels { get; }
+
+    /// <summary>Read when the picture is first drawn.</summary>
+    public TextureFilter Filter { get; init; }
+
+    /// <summary>Read when the picture is first drawn.</summary>
+    public TextureWrap Wrap { get; init; }
 
     /// <summary>Bumped whenever the pixels change, so the backend re-uploads.</summary>
     public int Version { get; private set; }
