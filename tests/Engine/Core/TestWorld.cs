@@ -6,10 +6,10 @@ namespace Tessaro.Tests.Engine.Core;
 /// <summary>A headless world stepped by hand at the fixed 1/60 s.</summary>
 internal sealed class TestWorld
 {
-    public TestWorld(int width = 1080, int height = 1920)
+    public TestWorld(int width = 1080, int height = 1920, ContentFolders? content = null)
     {
         Backend = new HeadlessBackend(width, height);
-        World = new World(new WorldOptions { ScreenWidth = width, ScreenHeight = height, Preferences = new MemoryPreferences(), Audio = Backend.Audio });
+        World = new World(new WorldOptions { ScreenWidth = width, ScreenHeight = height, Preferences = new MemoryPreferences(), Audio = Backend.Audio, Content = content });
         Backend.Attach(World);
         Loop = new FrameLoop(World, Backend);
         World.MakeCurrent();
