@@ -4,7 +4,7 @@ using System.Globalization;
 
 namespace Tessaro.App;
 
-/// <summary>The command line: the game itself, and the "prefs" listing of a data folder's preference store.</summary>
+/// <summary>The command line: the game itself, and the listings of a data folder: "prefs", "events" and "cloudsave".</summary>
 internal static class CommandLine
 {
     /// <summary>Exit code of a command line that cannot be run.</summary>
@@ -50,6 +50,8 @@ internal static class CommandLine
         var prefs = new Command("prefs", "Print the preference store, one key=value line per key") { prefsDataDir };
         prefs.SetAction(parse => PrefsListing.Print(DataDir(parse.GetValue(prefsDataDir)), output, error));
         root.Subcommands.Add(prefs);
+        root.Subcommands.Add(Listing("events", "Print the analytics events not yet delivered, one line per event, oldest first", EventsListing.Print, output, error));
+        root.Subcommands.Add(Listing("cloudsave", "Print the cloud-save slots and their values, one line per slot", CloudSaveListing.Print, output, error));
 
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -58,6 +60,14 @@ internal static class CommandLine
             return BadUsage;
         }
         return result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+    }
+
+    private static Command Listing(string name, string description, Func<string, TextWriter, TextWriter, int> print, TextWriter output, TextWriter error)
+    {
+        var dataDir = DataDirOption();
+        var command = new Command(name, description) { dataDir };
+        command.SetAction(parse => print(DataDir(parse.GetValue(dataDir)), output, error));
+        return command;
     }
 
     private static int? FrameCount(ArgumentResult result)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using OrvoLib;
+using Tessaro.Desktop.Analytics;
 using Tessaro.Engine;
 
 namespace Tessaro.Desktop;
@@ -20,12 +21,16 @@ public sealed class DesktopHost : INativeHost, IDisposable
     private readonly Action<Uri> openUrl;
     private readonly int languageAnswer;
     private readonly int versionCodeAnswer;
+    private readonly DesktopAppEvents? appEvents;
 
     /// <param name="languageAnswer">The device's language: 1 Chinese, 0 English.</param>
     /// <param name="appVersion">The app's version, from which the version code is made.</param>
     /// <param name="openUrl">Opens a checked http(s) address; the desktop's browser when null.</param>
-    public DesktopHost(World world, DesktopSettings settings, string dataDir, int languageAnswer, Version appVersion, Action<Uri>? openUrl = null)
+    /// <param name="appEvents">Where "facebookTrack" events are kept; nowhere when null.</param>
+    public DesktopHost(World world, DesktopSettings settings, string dataDir, int languageAnswer, Version appVersion, Action<Uri>? openUrl = null,
+        DesktopAppEvents? appEvents = null)
     {
+        this.appEvents = appEvents;
         this.world = world;
         this.settings = settings;
         this.languageAnswer = languageAnswer;
@@ -125,8 +130,17 @@ public sealed class DesktopHost : INativeHost, IDisposable
     public void clickPrivacy() => OpenLink(nameof(clickPrivacy), settings.PrivacyUrl);
     public void clickFeedback() => OpenLink(nameof(clickFeedback), settings.FeedbackUrl);
 
-    public void facebookTrack(string eventName) => Record(nameof(facebookTrack), eventName);
-    public void facebookTrack(string eventName, IReadOnlyDictionary<string, string> parameters) => Record(nameof(facebookTrack), eventName, parameters);
+    public void facebookTrack(string eventName)
+    {
+        Record(nameof(facebookTrack), eventName);
+        appEvents?.Track(eventName, null);
+    }
+
+    public void facebookTrack(string eventName, IReadOnlyDictionary<string, string> parameters)
+    {
+        Record(nameof(facebookTrack), eventName, parameters);
+        appEvents?.Track(eventName, parameters);
+    }
 
     public void submitScore(string leaderboardId, long score)
     {

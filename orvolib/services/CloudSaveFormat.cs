@@ -41,7 +41,7 @@ public static class CloudSaveFormat
         var value = ReadAny(bytes);
         return value is T typed
             ? typed
-            : throw new CloudDataException($"the stream holds a {Describe(value)}, not a {TypeName(typeof(T))}");
+            : throw new CloudDataException($"the stream holds the {Describe(value)}, where a value of type {TypeName(typeof(T))} belongs");
     }
 
     /// <summary>The one root value of <paramref name="bytes"/>: an int, a float or a string.</summary>

@@ -46,7 +46,7 @@ public sealed class GPGCloudSaveManager(Log log, ICloudSaveStore? store = null, 
         {
             if (existing is GPGCloudSave<T> same)
                 return same;
-            log.Error($"cloud save: the slot {Quote(key)} holds a {SlotType(existing)}, not a {CloudSaveFormat.TypeName(typeof(T))}; nothing changed");
+            log.Error($"cloud save: the slot {Quote(key)} is of type {SlotType(existing)}, not {CloudSaveFormat.TypeName(typeof(T))}; nothing changed");
             return null;
         }
         var slot = new GPGCloudSave<T>(key, empty, log, social);
@@ -58,7 +58,7 @@ public sealed class GPGCloudSaveManager(Log log, ICloudSaveStore? store = null, 
             }
             catch (CloudDataException e)
             {
-                log.Error($"cloud save: the kept bytes of {Quote(key)} are not a {CloudSaveFormat.TypeName(typeof(T))} ({e.Message}); the slot starts empty");
+                log.Error($"cloud save: the kept bytes of {Quote(key)} are not of type {CloudSaveFormat.TypeName(typeof(T))} ({e.Message}); the slot starts empty");
             }
         }
         cloudSaveDictionary[key] = slot;
