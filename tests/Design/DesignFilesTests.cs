@@ -2,7 +2,7 @@ using Tessaro.Design;
 
 namespace Tessaro.Tests.Design;
 
-/// <summary>The designs we ship: all readable, and chapter 1 as the level plan needs it.</summary>
+/// <summary>The designs we ship: all readable, chapters 1 and 2 small, and chapter 1 as the level plan needs it.</summary>
 public sealed class DesignFilesTests
 {
     private static readonly Lazy<DesignFolder> Shipped = new(() => DesignFolder.Load(DesignsFolder()));
@@ -13,7 +13,10 @@ public sealed class DesignFilesTests
         var folder = Shipped.Value;
 
         Assert.True(folder.Designs.Count >= 20, $"only {folder.Designs.Count} designs");
-        Assert.All(folder.Designs, d => Assert.InRange(Math.Max(d.Model.Width, d.Model.Depth), 1, 7));
+        // Chapters 1 and 2 stay small; the later chapters' models grow, within the recipe limits.
+        var early = folder.Chapters.Chapter(1).Concat(folder.Chapters.Chapter(2)).ToHashSet();
+        Assert.All(folder.Designs.Where(d => early.Contains(d.Id)), d => Assert.InRange(Math.Max(d.Model.Width, d.Model.Depth), 1, 7));
+        Assert.All(folder.Designs, d => Assert.InRange(Math.Max(d.Model.Width, Math.Max(d.Model.Height, d.Model.Depth)), 1, DesignLimits.MaxRecipeSide));
     }
 
     [Fact]

@@ -74,8 +74,10 @@ public class ThumbnailTests
         Assert.Equal((nextChapter, nextLevel), (tool.chapter, tool.level));
         Assert.True(tool.inited);
         Assert.Equal(0, tool.shotType);
-        Assert.Equal(nextChapter <= 2, tool.stageGO is not null);
-        Assert.Equal(nextChapter > 2, world.Log.Contains("预制体不存在！ "));
+        // A level not made yet has no template: the rig says so and sets nothing up.
+        var made = File.Exists(Path.Combine(ShippedLevelTests.Content, "levels", $"{nextChapter}-{nextLevel}.json"));
+        Assert.Equal(made, tool.stageGO is not null);
+        Assert.Equal(!made, world.Log.Contains("预制体不存在！ "));
     }
 
     [Fact]

@@ -4,7 +4,7 @@ using Tessaro.Thumbnails;
 
 // The level thumbnail renderer (needs a display; under Xvfb set DISPLAY):
 //   tessaro-thumbnails [--content DIR] [--out DIR]   the capture rig: B level model, C switch, N next, S capture, Esc reset, wheel scale
-//   tessaro-thumbnails --batch [--content DIR]       every chapter 1 and 2 thumbnail into DIR/thumbnails as "Model c-l.png"
+//   tessaro-thumbnails --batch [--content DIR]       every made level's thumbnail into DIR/thumbnails as "Model c-l.png"
 //   tessaro-thumbnails --tempplay c-l [--content DIR] play a level placed in the scene, then its finished model's show
 //   tessaro-thumbnails --docs DIR [--content DIR]    the play pictures of the documentation
 var root = RepositoryRoot(Directory.GetCurrentDirectory());

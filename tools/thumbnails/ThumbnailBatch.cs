@@ -5,7 +5,7 @@ using Tessaro.Game.Core;
 namespace Tessaro.Thumbnails;
 
 /// <summary>
-/// Drives the renderer as an operator would, one key a frame: for every level of chapters 1 and 2 set up the level
+/// Drives the renderer as an operator would, one key a frame: for every level of the made chapters set up the level
 /// model (B, then N), give the level its catalogue colour, switch to the finished model (C) and capture (S);
 /// each capture is then cut to its model and fitted into the content's thumbnails as "Model c-l.png" (<see cref="ThumbnailFit"/>).
 /// </summary>
@@ -15,8 +15,8 @@ public sealed class ThumbnailBatch : Component
 
     [NonSerializedState] public ScreenGamePNG? tool;
     public string thumbnails = "";
-    /// <summary>Chapter 1's ten levels, then chapter 2's twenty: the chapters made from designs.</summary>
-    public int levels = 30;
+    /// <summary>The levels of the chapters made from designs, chapter 1 first; taken from the catalogue at start when left at 0.</summary>
+    public int levels;
 
     /// <summary>The pictures written so far.</summary>
     [NonSerializedState] public List<string> written = [];
@@ -29,6 +29,8 @@ public sealed class ThumbnailBatch : Component
 
     protected override void Start()
     {
+        if (levels == 0)
+            levels = MadeLevels();
         World.EarlySystems.Add(Feed);
         Plan(Key.B);
     }
@@ -67,6 +69,18 @@ public sealed class ThumbnailBatch : Component
         else if (tool.edge is not null && RowsOf(tool.chapter) is { } chapterRows && tool.level - 1 < chapterRows.Length
             && Color.FromHex(chapterRows[tool.level - 1].colorHex) is { } colour)
             tool.edge.Color = colour;
+    }
+
+    /// <summary>
+    /// The levels of the chapters, from chapter 1 on, whose catalogue lists models of their own; a chapter not
+    /// made yet replays chapter 1's models and ends the count.
+    /// </summary>
+    private int MadeLevels()
+    {
+        var count = 0;
+        for (var c = 1; c <= SaveManager.levelArrayFileName.Length && RowsOf(c) is { Length: > 0 } r && r[0].section == c; c++)
+            count += 10 * c;
+        return count;
     }
 
     /// <summary>The catalogue rows of a chapter, read once; null when its file is missing.</summary>

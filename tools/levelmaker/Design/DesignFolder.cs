@@ -1,6 +1,6 @@
 namespace Tessaro.Design;
 
-/// <summary>The designs folder: one design per "&lt;id&gt;.txt" file beside the chapter plan.</summary>
+/// <summary>The designs folder: one design per "&lt;id&gt;.txt" file, beside the chapter plan or in a folder under it.</summary>
 public sealed class DesignFolder
 {
     private DesignFolder(IReadOnlyList<ModelDesign> designs, ChapterPlan chapters)
@@ -19,11 +19,17 @@ public sealed class DesignFolder
     /// <summary>Loads and checks every design and the chapter plan; the first problem found is thrown.</summary>
     public static DesignFolder Load(string folder)
     {
-        var designs = Directory.GetFiles(folder, "*.txt")
+        // Designs may be sorted into subfolders (one per chapter); the id is the file name alone.
+        var paths = Directory.GetFiles(folder, "*.txt", SearchOption.AllDirectories)
             .Where(p => Path.GetFileName(p) != ChapterPlan.FileName)
-            .Order(StringComparer.Ordinal)
-            .Select(ModelDesign.Load)
+            .OrderBy(Path.GetFileName, StringComparer.Ordinal)
             .ToList();
+        for (var i = 1; i < paths.Count; i++)
+        {
+            if (Path.GetFileName(paths[i]) == Path.GetFileName(paths[i - 1]))
+                throw new DesignException(Path.GetRelativePath(folder, paths[i]), 1, $"another design has this name: {Path.GetRelativePath(folder, paths[i - 1])}");
+        }
+        var designs = paths.Select(ModelDesign.Load).ToList();
         var chapters = ChapterPlan.Parse(File.ReadAllText(Path.Combine(folder, ChapterPlan.FileName)), ChapterPlan.FileName);
         var ids = designs.Select(d => d.Id).ToHashSet();
         foreach (var (id, line) in chapters.Entries.SelectMany(c => c))

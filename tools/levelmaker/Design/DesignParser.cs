@@ -1,8 +1,9 @@
 namespace Tessaro.Design;
 
 /// <summary>
-/// Reads the text form of a design: "key: value" header lines, then layers bottom to top, each a "layer" line
-/// followed by rows back to front whose characters are '.' (empty), '#' (main colour) or a detail letter.
+/// Reads the text form of a design: "key: value" header lines, then either layers bottom to top, each a "layer"
+/// line followed by rows back to front whose characters are '.' (empty), '#' (main colour) or a detail letter,
+/// or a recipe of parts (<see cref="RecipeParser"/>).
 /// </summary>
 internal sealed class DesignParser
 {
@@ -12,6 +13,7 @@ internal sealed class DesignParser
     private readonly Dictionary<string, (string Value, int Line)> header = [];
     private readonly Dictionary<char, (Rgb Colour, int Line)> details = [];
     private readonly List<Layer> layers = [];
+    private readonly List<(string Text, int Line)> recipe = [];
 
     private DesignParser(string file) => this.file = file;
 
@@ -29,9 +31,14 @@ internal sealed class DesignParser
         {
             var line = lines[i].Trim();
             var number = i + 1;
-            if (line.Length == 0 || line.StartsWith("//", StringComparison.Ordinal))
+            if (line.StartsWith("//", StringComparison.Ordinal))
                 continue;
-            if (IsLayerLine(line))
+            // A recipe keeps its blank lines: they end its pictures.
+            if (recipe.Count > 0 || (layers.Count == 0 && RecipeParser.IsCommand(line)))
+                recipe.Add((line, number));
+            else if (line.Length == 0)
+                continue;
+            else if (IsLayerLine(line))
                 layers.Add(new Layer(number));
             else if (layers.Count == 0)
                 ReadHeaderLine(line, number);
@@ -107,7 +114,7 @@ internal sealed class DesignParser
         if (ColourRules.MainColourProblem(main) is { } problem)
             throw Fail(colourLine, $"colour {problem}");
         var spin = ParseSpin(Required("spin"));
-        var model = BuildModel();
+        var model = recipe.Count > 0 ? RecipeParser.Build(recipe, file, details.ContainsKey) : BuildModel();
         foreach (var (letter, (_, line)) in details)
         {
             if (!model.Cubes.Any(c => c.Mark == letter))
@@ -120,7 +127,8 @@ internal sealed class DesignParser
             main,
             details.ToDictionary(d => d.Key, d => d.Value.Colour),
             spin,
-            model);
+            model,
+            recipe.Count > 0);
     }
 
     private (string Value, int Line) Required(string key) =>

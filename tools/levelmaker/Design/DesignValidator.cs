@@ -6,8 +6,9 @@ internal static class DesignValidator
     public static void Validate(ModelDesign design, string file)
     {
         var cubes = design.Model.Cubes;
-        if (cubes.Count > DesignLimits.MaxCubes)
-            throw new DesignException(file, cubes[DesignLimits.MaxCubes].Line, $"the model has {cubes.Count} cubes; at most {DesignLimits.MaxCubes}");
+        var most = design.FromRecipe ? DesignLimits.MaxRecipeCubes : DesignLimits.MaxCubes;
+        if (cubes.Count > most)
+            throw new DesignException(file, cubes[most].Line, $"the model has {cubes.Count} cubes; at most {most}");
         if (FirstDetached(design.Model) is { } loose)
             throw new DesignException(file, loose.Line, $"the cube at {loose.Cell} is not connected to the rest of the model");
     }

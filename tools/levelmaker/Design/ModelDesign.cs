@@ -1,6 +1,6 @@
 namespace Tessaro.Design;
 
-/// <summary>One level's model as designed: names, colours, spin axis and cubes.</summary>
+/// <summary>One level's model as designed: names, colours, spin axis and cubes, drawn layer by layer or built from a recipe.</summary>
 public sealed record ModelDesign(
     string Id,
     string Name,
@@ -8,7 +8,8 @@ public sealed record ModelDesign(
     Rgb MainColour,
     IReadOnlyDictionary<char, Rgb> DetailColours,
     SpinAxis Spin,
-    VoxelModel Model)
+    VoxelModel Model,
+    bool FromRecipe = false)
 {
     /// <summary>The colour of a cube on the finished model; during play every cube shows the main colour.</summary>
     public Rgb FinishedColour(Cube cube) => cube.IsDetail ? DetailColours[cube.Mark] : MainColour;

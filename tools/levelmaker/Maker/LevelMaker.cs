@@ -6,24 +6,25 @@ using Tessaro.Game.Core;
 
 namespace Tessaro.LevelMaker;
 
-/// <summary>One level as made: where it plays, from which design, on which try, and its camera size.</summary>
-internal sealed record MadeLevel(string Key, string DesignId, int Tries, float CameraSize, string Groups);
+/// <summary>One level as made: where it plays, from which design, on which try, its camera size and its difficulty numbers.</summary>
+internal sealed record MadeLevel(string Key, string DesignId, int Tries, float CameraSize, string Groups, LevelNumbers Numbers);
 
 /// <summary>
-/// Makes the shipped level content from the designs: for every level of chapters 1 and 2 its template and
-/// its finished model, the shared materials, and the eight catalogue files (chapters 3 to 8 replay chapter
-/// 1's models for now). Every level is read back from its files and played to the end before it is kept.
+/// Makes the shipped level content from the designs: for every level of the chapters that the chapter plan
+/// lists its template and its finished model, the shared materials, and the eight catalogue files (a chapter
+/// the plan does not list yet replays chapter 1's models). Every level is read back from its files and played
+/// to the end before it is kept. Levels are made side by side, each in its own world, and come out the same
+/// whatever the order.
 /// </summary>
 internal static class LevelMaker
 {
-    /// <summary>The chapters made from designs, counting from 1.</summary>
-    public const int Chapters = 2;
     public const int RowsPerFile = 100;
 
     public static List<MadeLevel> Make(string designsFolder, string contentRoot, TextWriter log)
     {
         var folder = DesignFolder.Load(designsFolder);
-        var chapters = Enumerable.Range(1, Chapters).Select(c => folder.Chapters.Chapter(c).Select(id => folder[id]).ToList()).ToList();
+        var chapters = Enumerable.Range(1, folder.Chapters.Entries.Count).Select(c => folder.Chapters.Chapter(c).Select(id => folder[id]).ToList()).ToList();
+        CheckChapters(chapters);
         var materials = new Materials();
         foreach (var d in chapters.SelectMany(c => c))
         {
@@ -33,17 +34,54 @@ internal static class LevelMaker
         WriteMaterials(contentRoot, materials);
         WriteCatalogue(contentRoot, chapters);
 
-        var made = new List<MadeLevel>();
-        for (var c = 1; c <= Chapters; c++)
+        var jobs = chapters.SelectMany((designs, c) => designs.Select((d, l) => (Chapter: c + 1, Level: l + 1, Design: d))).ToList();
+        var made = new MadeLevel[jobs.Count];
+        var failures = new string?[jobs.Count];
+        Parallel.For(0, jobs.Count, i =>
         {
-            var designs = chapters[c - 1];
-            for (var l = 1; l <= designs.Count; l++)
-                made.Add(MakeLevel(contentRoot, c, l, designs[l - 1], materials, log));
-        }
-        return made;
+            var (c, l, d) = jobs[i];
+            try
+            {
+                made[i] = MakeLevel(contentRoot, c, l, d, materials);
+            }
+            catch (InvalidOperationException e)
+            {
+                failures[i] = e.Message;
+            }
+        });
+        if (failures.FirstOrDefault(f => f is not null) is { } failure)
+            throw new InvalidOperationException(failure);
+        foreach (var m in made)
+            log.WriteLine($"{m.Key} {m.DesignId}: groups {m.Groups}, camera {m.CameraSize.ToString(CultureInfo.InvariantCulture)}, try {m.Tries}");
+        return [.. made];
     }
 
-    private static MadeLevel MakeLevel(string contentRoot, int chapter, int level, ModelDesign design, Materials materials, TextWriter log)
+    /// <summary>The least difference, summed over red, green and blue, between the colours of two levels in a row.</summary>
+    public const int NeighbourColourDistance = 60;
+
+    /// <summary>Chapter c holds 10·c levels, no model plays twice, and from chapter 3 on no level shares its neighbour's colour.</summary>
+    private static void CheckChapters(IReadOnlyList<IReadOnlyList<ModelDesign>> chapters)
+    {
+        var seen = new Dictionary<string, int>();
+        for (var c = 1; c <= chapters.Count; c++)
+        {
+            if (chapters[c - 1].Count != 10 * c)
+                throw new InvalidOperationException($"chapter {c} lists {chapters[c - 1].Count} designs; it needs {10 * c}");
+            foreach (var d in chapters[c - 1])
+            {
+                if (!seen.TryAdd(d.Id, c))
+                    throw new InvalidOperationException($"the design {d.Id} is listed in chapter {seen[d.Id]} and again in chapter {c}");
+            }
+            for (var l = 1; c >= 3 && l < chapters[c - 1].Count; l++)
+            {
+                var (a, b) = (chapters[c - 1][l - 1], chapters[c - 1][l]);
+                if (ColourDistance(a.MainColour, b.MainColour) < NeighbourColourDistance)
+                    throw new InvalidOperationException($"levels {c}-{l} ({a.Id}) and {c}-{l + 1} ({b.Id}) have colours too alike: {a.MainColour} and {b.MainColour}");
+            }
+        }
+    }
+
+    private static MadeLevel MakeLevel(string contentRoot, int chapter, int level, ModelDesign design, Materials materials)
     {
         var key = string.Create(CultureInfo.InvariantCulture, $"{chapter}-{level}");
         var plan = LevelPlan.For(chapter, level);
@@ -62,8 +100,7 @@ internal static class LevelMaker
                 continue;
             var stage = built.Level.GetComponent<Tessaro.Game.Play.Stage>()!;
             var groups = string.Join(" ", stage.facess.Select((g, i) => (i == stage.confuseIndex ? "decoy " : "") + g.GameObject.ChildCount));
-            log.WriteLine($"{key} {design.Id}: groups {groups}, camera {stage.cameraSize.ToString(CultureInfo.InvariantCulture)}, try {attempt + 1}");
-            return new MadeLevel(key, design.Id, attempt + 1, stage.cameraSize, groups);
+            return new MadeLevel(key, design.Id, attempt + 1, stage.cameraSize, groups, LevelNumbers.Of(key, stage));
         }
         throw new InvalidOperationException($"level {key} ({design.Id}) could not be made: {string.Join("; ", problems)}");
     }
@@ -74,6 +111,8 @@ internal static class LevelMaker
         Write(Path.Combine(contentRoot, "models", LevelKeyManager.ModelPrefix + key + ".json"), TemplateWriter.Write(built.FinishedModel, built.World.Layers));
     }
 
+    public static int ColourDistance(Rgb a, Rgb b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
+
     private static void WriteMaterials(string contentRoot, Materials materials)
     {
         foreach (var m in materials.All)
@@ -82,7 +121,8 @@ internal static class LevelMaker
 
     /// <summary>
     /// Eight files of 100 rows in level order; every row names a model, its colour and spin axis. A made
-    /// chapter's file lists its own levels over and over; the files of the chapters not made yet replay chapter 1.
+    /// chapter's file lists its own levels over and over, so that the rows no level uses stay valid; the files
+    /// of the chapters not made yet replay chapter 1.
     /// </summary>
     private static void WriteCatalogue(string contentRoot, IReadOnlyList<IReadOnlyList<ModelDesign>> chapters)
     {

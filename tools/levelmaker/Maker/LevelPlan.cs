@@ -48,6 +48,34 @@ internal sealed record LevelPlan(int[] GroupSizes, int TurnedSingles, int DecoyS
         _ => new([6, 5, 4, 2], 0, 3),
     };
 
-    /// <summary>The plan of a level of a made chapter.</summary>
-    public static LevelPlan For(int chapter, int level) => chapter == 1 ? ForChapterOne(level) : ForChapterTwo(level);
+    /// <summary>
+    /// Chapters 3 to 8 by rule, each opening a little below where the chapter before ended and climbing through
+    /// its levels: more groups, larger ones, with decoys and turned pairs coming back in turn. A small swell
+    /// from level to level keeps neighbours from feeling the same.
+    /// </summary>
+    public static LevelPlan ForLaterChapter(int chapter, int level)
+    {
+        var levels = 10 * chapter;
+        var t = (level - 1) / (float)(levels - 1);
+        var step = chapter - 3;
+        if (level == 1)
+            return new(Sizes(3 + step / 2, 4 + step / 2), 0, 0);
+        var count = (int)MathF.Round(3f + step * 0.5f + t * 2f);
+        var largest = (int)MathF.Round(5f + step * 0.55f + t * 2f) + (level % 3 == 0 ? 1 : 0);
+        var decoy = level % 3 == 2 ? 2 + (level + chapter) % 3 : 0;
+        var turned = level % 4 == 0 ? 2 : 0;
+        return new(Sizes(count, largest), turned, decoy);
+    }
+
+    /// <summary><paramref name="count"/> group sizes from <paramref name="largest"/> down, each about a piece smaller, none below 2.</summary>
+    private static int[] Sizes(int count, int largest) =>
+        [.. Enumerable.Range(0, count).Select(i => Math.Max(2, largest - (i * largest + count - 1) / (count + 1)))];
+
+    /// <summary>The plan of a level.</summary>
+    public static LevelPlan For(int chapter, int level) => chapter switch
+    {
+        1 => ForChapterOne(level),
+        2 => ForChapterTwo(level),
+        _ => ForLaterChapter(chapter, level),
+    };
 }

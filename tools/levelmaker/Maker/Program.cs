@@ -2,13 +2,18 @@ using Tessaro.Design;
 using Tessaro.LevelMaker;
 
 // Makes the level templates, finished models, materials and catalogue files from the designs:
-//   tessaro-levelmaker [--designs <folder>] [--content <folder>]
+//   tessaro-levelmaker [--designs <folder>] [--content <folder>] [--table <file>]
+// --table writes the difficulty numbers, by chapter and level by level, as Markdown.
 var root = RepositoryRoot(Directory.GetCurrentDirectory());
 var designs = Option("--designs") ?? Path.Combine(root, "tools", "levelmaker", "designs");
 var content = Option("--content") ?? Path.Combine(root, "content");
 try
 {
-    LevelMaker.Make(designs, content, Console.Out);
+    var made = LevelMaker.Make(designs, content, Console.Out);
+    var table = DifficultyTable.Markdown([.. made.Select(m => m.Numbers)]);
+    Console.Write(table);
+    if (Option("--table") is { } file)
+        File.WriteAllText(file, table);
     return 0;
 }
 catch (Exception e) when (e is DesignException or InvalidOperationException or IOException)

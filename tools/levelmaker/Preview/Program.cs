@@ -4,7 +4,9 @@ using Tessaro.Design;
 using Tessaro.Design.Preview;
 
 // Renders every design in the play pose so that a person can check that each model reads as its object:
-// docs/designs/<id>.png (play look and finished look side by side), docs/designs/sheet.png and a face count table.
+// for the designs of chapters 1 and 2 (and any not in a chapter) docs/designs/<id>.png (play look and finished
+// look side by side) and docs/designs/sheet.png; for every later chapter one sheet docs/designs/chapter-N.png
+// with each model's level and name; names.md with both names of every model; and a face count table.
 var root = FindRepositoryRoot(Directory.GetCurrentDirectory());
 var designsFolder = args.Length > 0 ? args[0] : Path.Combine(root, "tools", "levelmaker", "designs");
 var outFolder = args.Length > 1 ? args[1] : Path.Combine(root, "docs", "designs");
@@ -36,7 +38,9 @@ var ordered = folder.Designs.OrderBy(d => levels.ContainsKey(d.Id) ? 0 : 1)
     .ToList();
 
 var table = new List<string> { "id\tlevel\tcubes\texposed\tfull\tpartial\tname" };
+var names = new List<string> { "# The models", "", "Every level's model with its names, in level order (the pictures: `sheet.png` for chapters 1 and 2, `chapter-N.png` for the later chapters).", "", "| level | id | English | 中文 | cubes |", "|---|---|---|---|---:|" };
 var entries = new List<(SKBitmap, string, string)>();
+var chapterEntries = new SortedDictionary<int, List<(SKBitmap, string, string)>>();
 foreach (var design in ordered)
 {
     var views = PoseVisibility.Compute(design.Model, ViewPose.Rotation);
@@ -44,7 +48,17 @@ foreach (var design in ordered)
     var partial = views.Count(v => v.Sight == FaceSight.Partial);
     var level = levels.GetValueOrDefault(design.Id, "-");
     table.Add(string.Join('\t', design.Id, level, design.Model.Cubes.Count, views.Count, full, partial, $"{design.Name} / {design.NameZh}"));
+    if (level != "-")
+        names.Add($"| {level} | {design.Id} | {design.Name} | {design.NameZh} | {design.Model.Cubes.Count} |");
 
+    var chapter = level == "-" ? 0 : int.Parse(level.Split('-')[0], CultureInfo.InvariantCulture);
+    if (chapter >= 3)
+    {
+        if (!chapterEntries.TryGetValue(chapter, out var list))
+            chapterEntries[chapter] = list = [];
+        list.Add((ModelRenderer.Render(design, 240, finished: false), $"{level}  {design.Name}", $"{design.Model.Cubes.Count} cubes, {full} faces seen"));
+        continue;
+    }
     var play = ModelRenderer.Render(design, 320, finished: false);
     using (var finishedLook = ModelRenderer.Render(design, 320, finished: true))
         Save(SideBySide(play, finishedLook), Path.Combine(outFolder, design.Id + ".png"));
@@ -52,6 +66,9 @@ foreach (var design in ordered)
     entries.Add((play, caption, $"{design.Model.Cubes.Count} cubes, {full} faces seen (+{partial} part)"));
 }
 Save(ContactSheet.Draw(entries), Path.Combine(outFolder, "sheet.png"));
+foreach (var (chapter, list) in chapterEntries)
+    Save(ContactSheet.Draw(list, columns: 10), Path.Combine(outFolder, $"chapter-{chapter}.png"));
+File.WriteAllLines(Path.Combine(outFolder, "names.md"), names);
 File.WriteAllLines(Path.Combine(outFolder, "faces.tsv"), table);
 foreach (var line in table)
     Console.WriteLine(line);
