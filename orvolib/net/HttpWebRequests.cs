@@ -46,7 +46,6 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
             return;
         shutdown.Cancel();
         client.Dispose();
-        shutdown.Dispose();
     }
 
     private WebRequest Start(WebRequest request, Func<HttpRequestMessage> message, Action<WebRequest> done)
@@ -82,7 +81,7 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
             var (result, error) = await Receive(response, request.Receiver, deadline.Token).ConfigureAwait(false);
             Finish(request, result, error, done);
         }
-        catch (OperationCanceledException) when (stop.IsCancellationRequested)
+        catch (Exception e) when (stop.IsCancellationRequested && e is OperationCanceledException or HttpRequestException or IOException or ObjectDisposedException)
         {
             Finish(request, WebResult.ConnectionError, "request cancelled at shut-down", done);
         }

@@ -28,8 +28,8 @@ public sealed class ConfigRequestTests
             var effects = new RecordingEffects();
             var request = web.World.CreateObject("LumoConfigRequest").AddComponent<LumoConfigRequest>()
                 .Use(web.Web, new ConfigEndpoint(service.BaseUrl.ToString()), configuration, common, effects);
-            web.RunUntil(() => request.Request is not null);
-            Assert.Contains(service.Lines, l => l.Contains("GET /client/configitem/vexara/googleplay", StringComparison.Ordinal));
+            // A delayed reply is logged when the client gives up on it, which may come a little after.
+            web.RunUntil(() => request.Request is not null && service.Lines.Any(l => l.Contains("GET /client/configitem/vexara/googleplay", StringComparison.Ordinal)));
             return new Outcome(configuration, common, effects, request, web);
         }
     }

@@ -1,0 +1,60 @@
+using System.Net;
+
+namespace Tessaro.Tests.Config;
+
+/// <summary>The configuration service itself: its routes, its reply files and its log.</summary>
+public sealed class ServiceTests
+{
+    [Theory]
+    [InlineData("client/configitem/vexara/googleplay", HttpStatusCode.OK, "config")]
+    [InlineData("client/versionitem/v2/vexara/googleplay/1-1-1", HttpStatusCode.OK, "dist 1-1-1")]
+    [InlineData("client/versionitem/v2/vexara/googleplay/2-1-1", HttpStatusCode.OK, "dist")]
+    [InlineData("client/versionitemTest/vexara/googleplay", HttpStatusCode.OK, "test")]
+    [InlineData("client/configitem/vexara/huawei", HttpStatusCode.NotFound, "")]
+    [InlineData("client/configitem/..%2F..%2Fvexara/googleplay", HttpStatusCode.NotFound, "")]
+    [InlineData("client/configitem/vexara/googleplay/extra", HttpStatusCode.NotFound, "")]
+    [InlineData("client/versionitem/v2/vexara/googleplay/a-b-c", HttpStatusCode.NotFound, "")]
+    public async Task Each_route_answers_from_its_reply_file_and_logs_one_line(string path, HttpStatusCode status, string body)
+    {
+        await using var service = await ServiceFixture.StartAsync();
+        service.Reply("configitem.json", "config").Reply("versionitem.json", "dist").Reply("versionitem-1-1-1.json", "dist 1-1-1").Reply("versionitemTest.json", "test");
+        using var client = new HttpClient();
+        using var response = await client.GetAsync(new Uri(service.BaseUrl, path));
+        Assert.Equal((status, body), (response.StatusCode, await response.Content.ReadAsStringAsync()));
+        var line = Assert.Single(service.Lines, l => l.Contains(" GET ", StringComparison.Ordinal));
+        Assert.Contains(((int)status).ToString(System.Globalization.CultureInfo.InvariantCulture), line, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("configitem=status:503", HttpStatusCode.ServiceUnavailable)]
+    [InlineData("configitem=empty", HttpStatusCode.OK)]
+    public async Task A_misbehaving_route_answers_as_told_and_the_others_do_not(string misbehaviour, HttpStatusCode status)
+    {
+        await using var service = await ServiceFixture.StartAsync();
+        service.Reply("configitem.json", "[]").Reply("versionitemTest.json", "{}").Misbehave(misbehaviour);
+        using var client = new HttpClient();
+        using var bad = await client.GetAsync(new Uri(service.BaseUrl, "client/configitem/vexara/googleplay"));
+        using var good = await client.GetAsync(new Uri(service.BaseUrl, "client/versionitemTest/vexara/googleplay"));
+        Assert.Equal(status, bad.StatusCode);
+        Assert.NotEqual("[]", await bad.Content.ReadAsStringAsync());
+        Assert.Equal("{}", await good.Content.ReadAsStringAsync());
+        Assert.Contains(service.Lines, l => l.Contains("misbehaving", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("configitem")]
+    [InlineData("nowhere=empty")]
+    [InlineData("configitem=status:abc")]
+    [InlineData("configitem=explode")]
+    public void A_bad_misbehaviour_is_refused(string text) =>
+        Assert.Throws<FormatException>(() => Tessaro.ConfigService.Misbehaviour.Parse(text));
+
+    [Fact]
+    public void The_shipped_replies_are_readable_by_the_library()
+    {
+        var folder = Path.Combine(RepositoryPaths.Root, "service", "replies", "vexara", "googleplay");
+        var items = OrvoLib.ConfigItemReader.Read("{\"Items\":" + File.ReadAllText(Path.Combine(folder, "configitem.json")) + "}", _ => Assert.Fail("an item was skipped"), out var error);
+        Assert.Null(error);
+        Assert.Contains(items!, i => i is { conKey: "InterPeriod", conValue: "30" });
+    }
+}
