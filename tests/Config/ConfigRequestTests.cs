@@ -13,14 +13,16 @@ public sealed class ConfigRequestTests
             $"period={Configuration.InterShowPeriod} p={Configuration.ReloadPeriods.adP1CheckTime},{Configuration.ReloadPeriods.adP2CheckTime},{Configuration.ReloadPeriods.adP3CheckTime},{Configuration.ReloadPeriods.adP4CheckTime} test={(Common.adTestOpen ? 1 : 0)} tt={Configuration.TouTiao_Inter},{Configuration.TouTiao_Video} calls=[{string.Join(", ", Effects.Calls)}]");
     }
 
-    private static async Task<Outcome> Run(string? reply, params string[] misbehaviours)
+    private static Task<Outcome> Run(string? reply, params string[] misbehaviours) => Run(reply, null, misbehaviours);
+
+    private static async Task<Outcome> Run(string? reply, TimeSpan? timeout, params string[] misbehaviours)
     {
         await using var service = await ServiceFixture.StartAsync();
         if (reply is not null)
             service.Reply("configitem.json", reply);
         foreach (var m in misbehaviours)
             service.Misbehave(m);
-        var web = new WebWorld();
+        var web = new WebWorld(timeout);
         using (web)
         {
             var configuration = new Configuration();
@@ -102,7 +104,6 @@ public sealed class ConfigRequestTests
 
     [Theory]
     [InlineData("configitem=status:500", "lumo request error HTTP/1.1 500", false)]
-    [InlineData("configitem=delay:5000", "lumo request error request timed out after 0.6 s", false)]
     [InlineData("configitem=cutoff:20", "lumo request error body cut off after 20 bytes", false)]
     [InlineData("configitem=length:5000", "lumo request error body cut off", false)]
     [InlineData("configitem=length:10", "lumo request error the reply is not JSON", false)]
@@ -115,6 +116,14 @@ public sealed class ConfigRequestTests
         Assert.True(outcome.Web.Logged(logged), $"no '{logged}' in the log");
         var receiver = Assert.IsType<DownloadHandlerJson>(outcome.Request.Request!.Receiver);
         Assert.InRange(receiver.BufferCapacity, 0, 4096);
+    }
+
+    [Fact]
+    public async Task A_stalled_service_ends_in_the_timeout_and_the_built_in_values_stay()
+    {
+        var outcome = await Run(Items(("InterPeriod", "30")), WebWorld.StallTimeout, "configitem=delay:20000");
+        Assert.Equal(Defaults + " calls=[]", outcome.Summary);
+        Assert.True(outcome.Web.Logged("lumo request error request timed out after 0.5 s"));
     }
 
     [Theory]

@@ -7,8 +7,11 @@ namespace Tessaro.Tests.Config;
 /// <summary>A headless world with the library's real HTTP client, stepped until web replies have come back.</summary>
 internal sealed class WebWorld : IDisposable
 {
-    /// <summary>Short, so a test of a stalled service ends quickly.</summary>
-    public static readonly TimeSpan TestTimeout = TimeSpan.FromMilliseconds(600);
+    /// <summary>Ample for a loopback reply on a busy machine; a test of a stall passes a short one of its own.</summary>
+    public static readonly TimeSpan TestTimeout = TimeSpan.FromSeconds(5);
+
+    /// <summary>For the stall tests: the service is told to wait far longer.</summary>
+    public static readonly TimeSpan StallTimeout = TimeSpan.FromMilliseconds(500);
 
     public WebWorld(TimeSpan? timeout = null)
     {
