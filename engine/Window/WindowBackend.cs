@@ -12,6 +12,9 @@ public sealed class WindowBackend : IBackend
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 
+    /// <summary>Exit code of a process whose window could not open.</summary>
+    public const int CannotOpenExitCode = RaylibMessages.CannotOpenExitCode;
+
     /// <summary>Frames between sweeps of GPU copies whose meshes and pictures the game has dropped.</summary>
     private const int SweepInterval = 600;
 
@@ -28,15 +31,24 @@ public sealed class WindowBackend : IBackend
     private long frames;
     private bool disposed;
 
-    public WindowBackend(int width = DefaultWidth, int height = DefaultHeight, string title = "Tessaro")
+    /// <param name="cannotOpen">
+    /// Told why, when the window layer fails inside its start where no error can be returned; the process
+    /// then ends with <see cref="CannotOpenExitCode"/>. Failures found before that are thrown as
+    /// <see cref="InvalidOperationException"/>.
+    /// </param>
+    public WindowBackend(int width = DefaultWidth, int height = DefaultHeight, string title = "Tessaro", Action<string>? cannotOpen = null)
     {
-        if (DisplayCheck.Problem() is { } problem)
-            throw new InvalidOperationException($"could not open a window: {problem}");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // The sound device shares nothing with the window; it starts on a worker while the window opens.
-        var starting = Task.Run(() => new RaylibAudioDevice());
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(width, height, title);
+        Task<RaylibAudioDevice> starting;
+        using (DisplayProbe.Open())
+        {
+            RaylibMessages.Opening(cannotOpen ?? (reason => Console.Error.WriteLine($"window: cannot open a window ({reason})")));
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            // The sound device shares nothing with the window; it starts on a worker while the window opens.
+            starting = Task.Run(() => new RaylibAudioDevice());
+            Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(width, height, title);
+            RaylibMessages.Opened();
+        }
         if (!Raylib.IsWindowReady())
         {
             starting.Result.Dispose();

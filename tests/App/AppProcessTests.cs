@@ -105,4 +105,19 @@ public sealed class AppProcessTests : IDisposable
         Assert.Contains(run.OutputLines, l => l.StartsWith("window: cannot open a window", StringComparison.Ordinal));
         Assert.DoesNotContain("Unhandled exception", run.Error, StringComparison.Ordinal);
     }
+
+    /// <summary>A display that answers but cannot give the window what it needs; the window layer fails inside its start.</summary>
+    [VirtualScreenTheory]
+    [InlineData("no GLX", "-extension GLX", null)]
+    [InlineData("OpenGL 2.1 only", null, "2.1")]
+    public void AWindowThatCannotOpenOnADisplayEndsWithItsReasonNotACrash(string what, string? serverArgument, string? glVersion)
+    {
+        using var screen = VirtualScreen.Start(1280, 1024, serverArgument is null ? [] : serverArgument.Split(' '));
+        var environment = glVersion is null ? new Dictionary<string, string>() : new Dictionary<string, string> { ["MESA_GL_VERSION_OVERRIDE"] = glVersion };
+
+        var run = TessaroProcess.RunWith(screen.Display, environment, "--frames", "3", "--data-dir", data.Path);
+
+        Assert.True(run.ExitCode == 1, $"{what}: exit code {run.ExitCode}\n{run.Output}{run.Error}");
+        Assert.Contains(run.OutputLines, l => l.StartsWith("window: cannot open a window (", StringComparison.Ordinal) && l.Contains("GL", StringComparison.Ordinal));
+    }
 }

@@ -12,7 +12,10 @@ internal static class TessaroProcess
     }
 
     /// <summary>Runs tessaro with <paramref name="args"/>; on <paramref name="display"/>, or with no display at all when null.</summary>
-    public static Result Run(string? display, params string[] args)
+    public static Result Run(string? display, params string[] args) => RunWith(display, new Dictionary<string, string>(), args);
+
+    /// <summary>As <see cref="Run"/>, with more <paramref name="environment"/> variables.</summary>
+    public static Result RunWith(string? display, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(AppDll());
@@ -22,6 +25,8 @@ internal static class TessaroProcess
             start.Environment.Remove("DISPLAY");
         else
             start.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in environment)
+            start.Environment[name] = value;
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();

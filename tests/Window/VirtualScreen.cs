@@ -22,7 +22,8 @@ internal sealed class VirtualScreen : IDisposable
     /// <summary>The value for DISPLAY, for example ":1".</summary>
     public string Display { get; }
 
-    public static VirtualScreen Start(int width, int height)
+    /// <param name="serverArguments">More arguments for the server, for example "-extension GLX" for a screen without OpenGL.</param>
+    public static VirtualScreen Start(int width, int height, params string[] serverArguments)
     {
         var info = new ProcessStartInfo(Binary ?? throw new InvalidOperationException("Xvfb is not installed"))
         {
@@ -30,7 +31,7 @@ internal sealed class VirtualScreen : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" })
+        foreach (var a in (string[])["-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", .. serverArguments])
             info.ArgumentList.Add(a);
         var server = Process.Start(info)!;
         _ = server.StandardError.ReadToEndAsync();
@@ -71,5 +72,15 @@ public sealed class VirtualScreenFactAttribute : FactAttribute
     {
         if (VirtualScreen.Binary is null)
             Skip = "Xvfb is not installed on this machine: the window smoke test needs a virtual X screen";
+    }
+}
+
+/// <summary>A theory that runs only where Xvfb is installed, skipped with the reason elsewhere.</summary>
+public sealed class VirtualScreenTheoryAttribute : TheoryAttribute
+{
+    public VirtualScreenTheoryAttribute()
+    {
+        if (VirtualScreen.Binary is null)
+            Skip = "Xvfb is not installed on this machine: the window tests need a virtual X screen";
     }
 }

@@ -42,6 +42,21 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     /// <summary>
+    /// Each close leaves the virtual screen without clients, so it resets itself just as the next window
+    /// opens: the window must still open every time, never crash.
+    /// </summary>
+    [VirtualScreenFact]
+    public void The_window_opens_and_closes_twenty_times_in_a_row()
+    {
+        using var screen = VirtualScreen.Start(1280, 1024);
+
+        var (exitCode, output) = RunSmokeProgram(screen.Display, "--cycles", "20");
+
+        Assert.True(exitCode == 0, $"the cycles failed ({exitCode}):\n{output}");
+        Assert.Contains("opened and closed the window 20 times", output, StringComparison.Ordinal);
+    }
+
+    /// <summary>
     /// Dark text on the light card: the ink splits into glyphs, and the first two are 关 and 卡 as the bold
     /// face's atlas draws them, upright and unmirrored: not a blank label, not the boxes drawn for
     /// characters the font lacks.
@@ -152,6 +167,17 @@ public sealed class WindowSmokeTests : IDisposable
     {
         var shot = Path.Combine(folder, "smoke.png");
         using var screen = VirtualScreen.Start(1280, 1024);
+        var (exitCode, output) = RunSmokeProgram(screen.Display, shot, RepositoryPaths.Content);
+        Assert.True(exitCode == 0, $"the smoke program failed ({exitCode}):\n{output}");
+        var picture = Texture.Decode("smoke", File.ReadAllBytes(shot));
+        Assert.NotNull(picture);
+        var probes = JsonSerializer.Deserialize<ScreenshotProbes>(File.ReadAllText(shot + ".json"));
+        Assert.NotNull(probes);
+        return (picture, probes);
+    }
+
+    private static (int ExitCode, string Output) RunSmokeProgram(string display, params string[] args)
+    {
         var info = new ProcessStartInfo(DotnetHost())
         {
             RedirectStandardOutput = true,
@@ -159,9 +185,9 @@ public sealed class WindowSmokeTests : IDisposable
             UseShellExecute = false,
         };
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "window-smoke", "Tessaro.WindowSmoke.dll"));
-        info.ArgumentList.Add(shot);
-        info.ArgumentList.Add(RepositoryPaths.Content);
-        info.Environment["DISPLAY"] = screen.Display;
+        foreach (var a in args)
+            info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = display;
         using var smoke = Process.Start(info)!;
         var output = smoke.StandardOutput.ReadToEndAsync();
         var errors = smoke.StandardError.ReadToEndAsync();
@@ -170,12 +196,7 @@ public sealed class WindowSmokeTests : IDisposable
             smoke.Kill();
             Assert.Fail("the smoke program did not finish within a minute");
         }
-        Assert.True(smoke.ExitCode == 0, $"the smoke program failed ({smoke.ExitCode}):\n{output.Result}\n{errors.Result}");
-        var picture = Texture.Decode("smoke", File.ReadAllBytes(shot));
-        Assert.NotNull(picture);
-        var probes = JsonSerializer.Deserialize<ScreenshotProbes>(File.ReadAllText(shot + ".json"));
-        Assert.NotNull(probes);
-        return (picture, probes);
+        return (smoke.ExitCode, output.Result + errors.Result);
     }
 
     private static string DotnetHost()

@@ -5,11 +5,15 @@ using Tessaro.Engine.Window;
 using Tessaro.WindowSmoke;
 
 // Usage: Tessaro.WindowSmoke <screenshot.png> <content folder> [frames to measure]
+//        Tessaro.WindowSmoke --cycles N
 // Writes the screenshot and, beside it, <screenshot>.json with where the cube's faces and the label are
-// in the picture (pixels from the top left), for the test that checks the picture.
+// in the picture (pixels from the top left), for the test that checks the picture. With --cycles, opens
+// the window, shows two frames and closes it, N times in a row.
+if (args is ["--cycles", var count] && int.TryParse(count, CultureInfo.InvariantCulture, out var cycles) && cycles > 0)
+    return WindowCycles.Run(cycles, Console.Out);
 if (args.Length < 2)
 {
-    Console.Error.WriteLine("usage: Tessaro.WindowSmoke <screenshot.png> <content folder> [frames to measure]");
+    Console.Error.WriteLine("usage: Tessaro.WindowSmoke <screenshot.png> <content folder> [frames to measure] | --cycles N");
     return 2;
 }
 var output = Path.GetFullPath(args[0]);
