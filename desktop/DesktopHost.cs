@@ -1,6 +1,7 @@
 using System.Globalization;
 using OrvoLib;
 using Tessaro.Desktop.Analytics;
+using Tessaro.Desktop.Services;
 using Tessaro.Engine;
 
 namespace Tessaro.Desktop;
@@ -22,15 +23,19 @@ public sealed class DesktopHost : INativeHost, IDisposable
     private readonly int languageAnswer;
     private readonly int versionCodeAnswer;
     private readonly DesktopAppEvents? appEvents;
+    private readonly TimeProvider? time;
 
     /// <param name="languageAnswer">The device's language: 1 Chinese, 0 English.</param>
     /// <param name="appVersion">The app's version, from which the version code is made.</param>
     /// <param name="openUrl">Opens a checked http(s) address; the desktop's browser when null.</param>
     /// <param name="appEvents">Where "facebookTrack" events are kept; nowhere when null.</param>
+    /// <param name="time">The date source of the board's days; the board keeps no days without one.</param>
     public DesktopHost(World world, DesktopSettings settings, string dataDir, int languageAnswer, Version appVersion, Action<Uri>? openUrl = null,
-        DesktopAppEvents? appEvents = null)
+        DesktopAppEvents? appEvents = null, TimeProvider? time = null)
     {
         this.appEvents = appEvents;
+        this.time = time;
+        Overlay = new Overlay(world);
         this.world = world;
         this.settings = settings;
         this.languageAnswer = languageAnswer;
@@ -39,6 +44,12 @@ public sealed class DesktopHost : INativeHost, IDisposable
         relay = new CallbackRelay(world);
         this.openUrl = openUrl ?? (uri => UrlOpener.Open(uri, world.Log.Warning));
     }
+
+    /// <summary>The small windows the host opens over the game (the leaderboard, the share sheet).</summary>
+    public Overlay Overlay { get; }
+
+    /// <summary>The game's language as last told, else the device's: the language of the host's windows.</summary>
+    public bool Chinese => (Language ?? languageAnswer) == 1;
 
     /// <summary>Every call made on the host, in order.</summary>
     public IReadOnlyList<NativeCall> Calls => calls;
@@ -145,7 +156,7 @@ public sealed class DesktopHost : INativeHost, IDisposable
     public void submitScore(string leaderboardId, long score)
     {
         Record(nameof(submitScore), leaderboardId, score);
-        leaderboard.Submit(leaderboardId, score);
+        leaderboard.Submit(leaderboardId, score, time is null ? null : DateOnly.FromDateTime(time.GetLocalNow().DateTime));
     }
 
     public void showLeaderBoard()
@@ -156,6 +167,16 @@ public sealed class DesktopHost : INativeHost, IDisposable
             world.Log.Info("leaderboard: no scores yet");
         foreach (var (id, best) in scores)
             world.Log.Info(string.Create(CultureInfo.InvariantCulture, $"leaderboard {id}: best {best}"));
+        ShowBoard();
+    }
+
+    /// <summary>Opens the panel of the configured board: its best score and the day it was made.</summary>
+    public void ShowBoard()
+    {
+        var scores = leaderboard.Scores();
+        var board = settings.LeaderboardId;
+        var mine = scores.FirstOrDefault(s => s.Key == board);
+        LeaderboardPanel.Show(Overlay, Chinese, mine.Key is null ? null : mine.Value, leaderboard.Day(board));
     }
 
     public int isChineseLanguge() => Answer(nameof(isChineseLanguge), languageAnswer);

@@ -25,6 +25,15 @@ public sealed record DesktopSettings
     /// <summary>The board the passed-level count goes to.</summary>
     public string LeaderboardId { get; init; } = "completed_levels";
 
+    /// <summary>The app's package identifier: the attribution service's app id and the store page's "id".</summary>
+    public string BundleId { get; init; } = "org.example.tessaro";
+
+    /// <summary>The app store whose details page is the game's store page (https).</summary>
+    public string StoreUrl { get; init; } = "https://play.google.com";
+
+    /// <summary>The makers' website, sent with a share.</summary>
+    public string WebsiteUrl { get; init; } = "";
+
     public string RulesUrl { get; init; } = "";
     public string PrivacyUrl { get; init; } = "";
     public string FeedbackUrl { get; init; } = "";
@@ -105,6 +114,9 @@ public sealed record DesktopSettings
                 AppKey = Text(root, "appKey", d.AppKey),
                 Channel = Text(root, "channel", d.Channel),
                 LeaderboardId = Text(root, "leaderboardId", d.LeaderboardId),
+                BundleId = Text(root, "bundleId", d.BundleId),
+                StoreUrl = Text(root, "storeUrl", d.StoreUrl),
+                WebsiteUrl = Text(root, "links.website", d.WebsiteUrl),
                 RulesUrl = Text(root, "links.rules", d.RulesUrl),
                 PrivacyUrl = Text(root, "links.privacy", d.PrivacyUrl),
                 FeedbackUrl = Text(root, "links.feedback", d.FeedbackUrl),

@@ -3,8 +3,8 @@ using System.Text.Json;
 namespace Tessaro.Desktop;
 
 /// <summary>
-/// The desktop's stand-in for the player-games board: the best score of each board, in a small JSON file
-/// in the data folder. A file that cannot be understood is moved aside (never deleted) and a fresh board
+/// The desktop's stand-in for the player-games board: the best score of each board and the day it was
+/// made, in a small JSON file in the data folder. A file that cannot be understood is moved aside (never deleted) and a fresh board
 /// started; nothing here throws.
 /// </summary>
 internal sealed class LocalLeaderboard(string dataDir, Action<string> log)
@@ -12,21 +12,29 @@ internal sealed class LocalLeaderboard(string dataDir, Action<string> log)
     public const string FileName = "leaderboard.json";
 
     private Dictionary<string, long>? best;
+    private readonly Dictionary<string, DateOnly> days = new(StringComparer.Ordinal);
 
     // Set when the file on disk could not be read or moved aside: writing would destroy it.
     private bool keepInMemory;
 
     public string FilePath { get; } = Path.Combine(dataDir, FileName);
 
-    /// <summary>Keeps <paramref name="score"/> when it beats the board's best.</summary>
-    public void Submit(string leaderboardId, long score)
+    /// <summary>Keeps <paramref name="score"/>, made on <paramref name="day"/>, when it beats the board's best.</summary>
+    public void Submit(string leaderboardId, long score, DateOnly? day)
     {
         var board = Load();
         if (board.TryGetValue(leaderboardId, out var old) && old >= score)
             return;
         board[leaderboardId] = score;
+        if (day is { } d)
+            days[leaderboardId] = d;
+        else
+            days.Remove(leaderboardId);
         Save();
     }
+
+    /// <summary>The day the board's best was made; null when it is not known.</summary>
+    public DateOnly? Day(string leaderboardId) => Load().ContainsKey(leaderboardId) && days.TryGetValue(leaderboardId, out var d) ? d : null;
 
     /// <summary>Every board's best score, in ordinal order of the board names.</summary>
     public IReadOnlyList<KeyValuePair<string, long>> Scores()
@@ -54,15 +62,16 @@ internal sealed class LocalLeaderboard(string dataDir, Action<string> log)
             keepInMemory = true;
             return best;
         }
-        if (!TryParse(text, best))
+        if (!TryParse(text, best, days))
         {
             best.Clear();
+            days.Clear();
             MoveAside();
         }
         return best;
     }
 
-    private static bool TryParse(string text, Dictionary<string, long> into)
+    private static bool TryParse(string text, Dictionary<string, long> into, Dictionary<string, DateOnly> dayInto)
     {
         try
         {
@@ -76,6 +85,16 @@ internal sealed class LocalLeaderboard(string dataDir, Action<string> log)
                 if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt64(out var score))
                     return false;
                 into[entry.Name] = score;
+            }
+            // Boards written before the days were kept have none: their best stays, without a day.
+            if (document.RootElement.TryGetProperty("days", out var dayList) && dayList.ValueKind == JsonValueKind.Object)
+            {
+                foreach (var entry in dayList.EnumerateObject())
+                {
+                    if (entry.Value.ValueKind == JsonValueKind.String
+                        && DateOnly.TryParseExact(entry.Value.GetString(), "yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.None, out var day))
+                        dayInto[entry.Name] = day;
+                }
             }
             return true;
         }
@@ -119,6 +138,13 @@ internal sealed class LocalLeaderboard(string dataDir, Action<string> log)
                 writer.WriteStartObject("best");
                 foreach (var (id, score) in Scores())
                     writer.WriteNumber(id, score);
+                writer.WriteEndObject();
+                writer.WriteStartObject("days");
+                foreach (var (id, _) in Scores())
+                {
+                    if (days.TryGetValue(id, out var day))
+                        writer.WriteString(id, day.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture));
+                }
                 writer.WriteEndObject();
                 writer.WriteEndObject();
             }

@@ -96,6 +96,7 @@ public sealed class WindowBackend : IBackend
         audio.Log = world.Log;
         world.Screen.Resize(Width, Height);
         world.Graphics = offscreen;
+        world.Clipboard = new WindowClipboard();
         targetFrameRate = world.TargetFrameRate;
         Raylib.SetTargetFPS(targetFrameRate);
     }

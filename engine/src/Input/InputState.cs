@@ -65,6 +65,9 @@ public sealed class InputState
 
     public void PressKey(Key key) => keysDown.Add(key);
 
+    /// <summary>Takes a key press of this frame for one reader, so that what lies below an open overlay does not act on it too.</summary>
+    public bool ConsumeKeyDown(Key key) => keysDown.Remove(key);
+
     internal void EndFrame()
     {
         touches.Clear();

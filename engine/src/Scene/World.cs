@@ -64,6 +64,10 @@ public sealed class World
     public Layers Layers { get; } = new();
     public AssetCatalogue Assets { get; }
     public IAudioDevice Audio { get; }
+
+    /// <summary>The desktop's clipboard in a window; a clipboard of this world alone headless.</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
     internal Lifecycle Lifecycle { get; }
 
     /// <summary>Frames per second the host aims for.</summary>
