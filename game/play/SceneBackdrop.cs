@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tessaro.Engine;
 
-namespace Tessaro.Game.Core;
+namespace Tessaro.Game.Play;
 
 /// <summary>
 /// Keeps the backdrop picture (a sprite on a child of the camera) filling the camera's view far behind

@@ -2,7 +2,7 @@ using OrvoLib;
 using Tessaro.Engine;
 using Tessaro.Game.Screens;
 
-namespace Tessaro.Game.Core;
+namespace Tessaro.Game.Screens;
 
 /// <summary>
 /// The one object through which the screens reach the game and the library: sound and vibration

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tessaro.Engine;
 using Tessaro.Game.Screens;
 
-namespace Tessaro.Game.Core;
+namespace Tessaro.Game.Screens;
 
 /// <summary>
 /// Creates the game's scene: the main camera with the backdrop behind everything, the light, the canvas

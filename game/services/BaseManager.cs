@@ -1,4 +1,4 @@
-namespace Tessaro.Game.Core;
+namespace Tessaro.Game.Services;
 
 /// <summary>
 /// Base of the game's plain managers. The facade runs <see cref="OnInit"/> once and <see cref="Update"/>

@@ -5,7 +5,7 @@ using System.Text.Json;
 using Tessaro.Engine;
 using Tessaro.Game.Play;
 
-namespace Tessaro.Game.Core;
+namespace Tessaro.Game.Play;
 
 /// <summary>
 /// The game in progress: the current chapter and level, the level model in the scene, whether play input

@@ -1,7 +1,7 @@
 using Tessaro.Engine;
 using Tessaro.Game.Core;
 
-namespace Tessaro.Game.Screens;
+namespace Tessaro.Game.Services;
 
 /// <summary>
 /// The game's sound: one looping music channel and one effects channel, the clips by name, and the

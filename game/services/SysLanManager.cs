@@ -1,7 +1,7 @@
 using Tessaro.Engine;
 using Tessaro.Game.Core;
 
-namespace Tessaro.Game.Screens;
+namespace Tessaro.Game.Services;
 
 /// <summary>A few words of the game in the current language.</summary>
 public sealed class SysLanManager : BaseManager
