@@ -2,7 +2,8 @@ using OrvoLib;
 using Tessaro.Desktop;
 using Tessaro.Engine;
 using Tessaro.Engine.Prefs;
-using Tessaro.Game.Core;
+using Tessaro.Game.Play;
+using Tessaro.Game.Screens;
 
 namespace Tessaro.App;
 
@@ -44,17 +45,17 @@ internal static class GameApp
             world.Graphics = backend.Graphics;
             audio.Attach(backend.Audio);
             IScriptedRun? direct = options.Play is { } level ? DirectPlayRun.Start(world, level, options.AutoplayPlay, !options.NoSave) : null;
-            var root = direct is null ? world.Find(FacadeLookup.ObjectName) ?? GameScene.Build(world) : world.Find(FacadeLookup.ObjectName)!;
-            root.GetComponent<GameFacade>()!.leaderboardId = settings.LeaderboardId;
+            var context = direct is null ? game.Context ?? GameScene.Build(world) : null;
+            context?.Facade.leaderboardId = settings.LeaderboardId;
             SaveNotice.Add(world, game.Prefs);
-            var camera = world.Find(GameScene.CameraName);
+            var camera = world.Find(PlayScene.CameraName);
             if (camera is not null)
                 host.ShockRequested += camera.AddComponent<CameraShake>().Begin;
 
             var loop = new FrameLoop(world, backend);
-            var ready = options.ExitWhenReady ? new ReadyWatch(world) : null;
+            var ready = options.ExitWhenReady && context is not null ? new ReadyWatch(context) : null;
             loop.AfterFrame = ready is null ? null : ready.AfterFrame;
-            var script = direct ?? ScriptedRuns.Start(options, world, backend);
+            var script = direct ?? (context is null ? null : ScriptedRuns.Start(options, context, backend));
             loop.Run(options.Frames - game.FramesPlayed);
             if (ready is { GaveUp: true })
                 return 1;
@@ -67,7 +68,7 @@ internal static class GameApp
         }
     }
 
-    private sealed record PreparedGame(World World, IPreferences Prefs, DesktopHost Host, int FramesPlayed);
+    private sealed record PreparedGame(World World, IPreferences Prefs, DesktopHost Host, GameContext? Context, int FramesPlayed);
 
     /// <summary>Opens the store, makes the world and the desktop host and, for an early start, builds the scene and plays its first frames.</summary>
     private static PreparedGame Prepare(GameOptions options, DesktopSettings settings, string contentRoot, Log log, DeferredAudio audio, bool early)
@@ -88,11 +89,11 @@ internal static class GameApp
         var host = new DesktopHost(world, settings, options.DataDir, language, version);
         NativeActivity.Install(world, host);
         if (!early)
-            return new PreparedGame(world, prefs, host, 0);
-        GameScene.Build(world);
+            return new PreparedGame(world, prefs, host, null, 0);
+        var context = GameScene.Build(world);
         for (var i = 0; i < FramesBeforeWindow; i++)
             world.RunFrame(HeadlessBackend.FixedStep);
-        return new PreparedGame(world, prefs, host, FramesBeforeWindow);
+        return new PreparedGame(world, prefs, host, context, FramesBeforeWindow);
     }
 
     private static int SaveScreenshot(IBackend backend, string path, Log log)

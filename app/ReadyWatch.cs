@@ -1,5 +1,4 @@
 using Tessaro.Engine;
-using Tessaro.Game.Core;
 using Tessaro.Game.Screens;
 
 namespace Tessaro.App;
@@ -9,7 +8,7 @@ namespace Tessaro.App;
 /// the last level's model shown.
 /// A start screen that never opens is given up after <see cref="PatienceFrames"/> frames.
 /// </summary>
-internal sealed class ReadyWatch(World world)
+internal sealed class ReadyWatch(GameContext game)
 {
     public const int PatienceFrames = 600;
 
@@ -23,8 +22,8 @@ internal sealed class ReadyWatch(World world)
     public void AfterFrame()
     {
         frames++;
-        world.MakeCurrent();
-        if (UIManager.Instance.GetTopPanel()?.GetUIPanelType() == UIPanelType.GameStart && GameManager.Instance?.poly?.Alive is { ActiveInHierarchy: true })
+        var world = game.World;
+        if (game.Panels.GetTopPanel()?.GetUIPanelType() == UIPanelType.GameStart && game.Manager.poly?.Alive is { ActiveInHierarchy: true })
         {
             Ready = true;
             world.Log.Info($"ready after {frames} frames");

@@ -14,7 +14,7 @@ namespace Tessaro.App;
 /// groups and presses next. Every step is a routine that waits a frame at each yield; a step that cannot be
 /// done sets <see cref="Problem"/> and ends, and the steps after it do nothing.
 /// </summary>
-internal sealed class ScreenPilot(World world, ManualPointer pointer)
+internal sealed class ScreenPilot(GameContext game, ManualPointer pointer)
 {
     /// <summary>Frames to wait for a screen to open or a button to come to rest.</summary>
     public const int ScreenPatience = 600;
@@ -34,7 +34,9 @@ internal sealed class ScreenPilot(World world, ManualPointer pointer)
     /// <summary>The farthest the mouse moves in one frame while it drags the level grid, in pixels.</summary>
     private const float ScrollStep = 24f;
 
-    public World World { get; } = world;
+    public World World => Game.World;
+
+    public GameContext Game { get; } = game;
 
     /// <summary>Why the last step could not be done; null while all went well.</summary>
     public string? Problem { get; private set; }
@@ -42,9 +44,9 @@ internal sealed class ScreenPilot(World world, ManualPointer pointer)
     /// <summary>The problem has been logged already (the autoplayer reports its own).</summary>
     public bool ProblemLogged { get; private set; }
 
-    public BasePanel? Top => UIManager.Instance.GetTopPanel();
+    public BasePanel? Top => Game.Panels.GetTopPanel();
 
-    private static GameManager? Manager => GameManager.Instance;
+    private GameManager Manager => Game.Manager;
 
     private void Fail(string why, bool logged = false)
     {
@@ -136,12 +138,12 @@ internal sealed class ScreenPilot(World world, ManualPointer pointer)
             }
             switch (Top)
             {
-                case GameScreen game when Manager is { } gm && (gm.section, gm.level) == (level.Chapter, level.Level):
+                case GameScreen game when (Manager.section, Manager.level) == (level.Chapter, level.Level):
                     yield return Until(() => Ready(game), $"level {level} becoming ready for play");
                     yield break;
                 case GameScreen game:
                     // A level still loading would come in behind the next screen: it is let in first.
-                    yield return Until(() => Ready(game), $"level {Manager?.section}-{Manager?.level} becoming ready for play");
+                    yield return Until(() => Ready(game), $"level {Manager.section}-{Manager.level} becoming ready for play");
                     yield return Leave(game.backBtn, "in-game back button", UIPanelType.Levels);
                     break;
                 case GameStart start:
@@ -154,7 +156,7 @@ internal sealed class ScreenPilot(World world, ManualPointer pointer)
                     yield return Leave(grid.backBtn, "level grid's back button", UIPanelType.Section);
                     break;
                 case Section list:
-                    if (!PlayerPre.IsChapterOpen(level.Chapter))
+                    if (!Game.Progress.IsChapterOpen(level.Chapter))
                     {
                         Fail($"could not open {level}: chapter {level.Chapter} is closed");
                         yield break;
@@ -175,9 +177,9 @@ internal sealed class ScreenPilot(World world, ManualPointer pointer)
     }
 
     /// <summary>The level on the in-game screen has its model, and its pieces take touches.</summary>
-    public static bool Ready(GameScreen game) =>
+    public bool Ready(GameScreen game) =>
         game.gamePlay is { stage: { } stage } play
-        && stage.GameObject == Manager?.poly?.Alive
+        && stage.GameObject == Manager.poly?.Alive
         && play.GetComponent<InputController>() is { Enabled: true };
 
     /// <summary>Taps a button and waits for the screen it leads to.</summary>
@@ -189,7 +191,7 @@ internal sealed class ScreenPilot(World world, ManualPointer pointer)
 
     private IEnumerator OpenFromGrid(Levels grid, LevelId level)
     {
-        if (PlayerPre.GetLvKey(level.Chapter, level.Level, PlayerPre.Locked) < PlayerPre.Unlocked)
+        if (Game.Progress.GetLvKey(level.Chapter, level.Level, PlayerPre.Locked) < PlayerPre.Unlocked)
         {
             Fail($"could not open {level}: it is locked");
             yield break;
@@ -254,7 +256,7 @@ internal sealed class ScreenPilot(World world, ManualPointer pointer)
             Fail($"could not play {level}: the in-game screen is not open");
             yield break;
         }
-        var player = game.GameObject.AddComponent<AutoPlayer>();
+        var player = Game.Play.Add<AutoPlayer>(game.GameObject);
         for (var frame = 0; !player.Finished && frame < LevelBudget; frame++)
             yield return null;
         var (finished, succeeded, outcome) = (player.Finished, player.succeeded, player.outcome);

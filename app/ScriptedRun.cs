@@ -1,5 +1,6 @@
 using Tessaro.Engine;
 using Tessaro.Engine.Window;
+using Tessaro.Game.Screens;
 
 namespace Tessaro.App;
 
@@ -13,11 +14,11 @@ internal interface IScriptedRun
 /// <summary>Starts the scripted run the command line asks for, on the backend's mouse.</summary>
 internal static class ScriptedRuns
 {
-    public static IScriptedRun? Start(GameOptions options, World world, IBackend backend)
+    public static IScriptedRun? Start(GameOptions options, GameContext game, IBackend backend)
     {
         if (options.Autoplay is null && options.ShotScene is null)
             return null;
-        var pilot = new ScreenPilot(world, ScriptedPointer(backend));
+        var pilot = new ScreenPilot(game, ScriptedPointer(backend));
         return options.Autoplay is { } range ? AutoplayRun.Start(pilot, range) : ShotScene.Start(pilot, options.ShotScene!);
     }
 

@@ -110,9 +110,9 @@ internal sealed class ShotScene : IScriptedRun
     {
         yield return PastTheFirstLevel(p);
         var game = p.Top as GameScreen;
-        if (GameManager.Instance is { } gm && game is not null)
+        if (game is not null)
         {
-            gm.tipCount = 0;
+            p.Game.Manager.tipCount = 0;
             game.RefreshPanel();
         }
         yield return p.Tap(game?.bulbBtn, "hint button");
@@ -147,7 +147,8 @@ internal sealed class ShotScene : IScriptedRun
         yield return PastTheFirstLevel(p);
         var game = p.Top as GameScreen;
         var play = game?.gamePlay;
-        game?.GameObject.AddComponent<AutoPlayer>();
+        if (game is not null)
+            p.Game.Play.Add<AutoPlayer>(game.GameObject);
         yield return p.Until(() => play is { curFaces: not null, hoverBlanks.Count: > 0 }, "a group lighting its blanks", ScreenPilot.LevelBudget);
     }
 }

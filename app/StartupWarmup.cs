@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 using Tessaro.Engine;
 using Tessaro.Engine.Prefs;
 using Tessaro.Engine.Window;
-using Tessaro.Game.Core;
+using Tessaro.Game.Screens;
 
 namespace Tessaro.App;
 

@@ -3,6 +3,7 @@ using OrvoLib;
 using Tessaro.Engine;
 using Tessaro.Engine.Prefs;
 using Tessaro.Game.Core;
+using Tessaro.Game.Screens;
 
 namespace Tessaro.Bench.Engine;
 

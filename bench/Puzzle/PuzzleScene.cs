@@ -3,6 +3,7 @@ using Tessaro.Engine;
 using Tessaro.Game.Core;
 using Tessaro.Game.Play;
 using Tessaro.Game.Screens;
+using Tessaro.Game.Services;
 
 namespace Tessaro.Bench.Puzzle;
 
@@ -26,9 +27,11 @@ internal sealed class PuzzleScene
             foreach (var name in new[] { GameManager.EdgeMaterial, GameManager.BlankMaterial, GameManager.PreviewBlockMaterial })
                 World.Assets.Add(name, new Material(name, Color.White));
         }
-        if (template is not null)
-            GameGlobal.instance.LevelArrayDatas[0, level - 1] = new LevelArray { section = 9, index = 99, colorHex = "E8743B", rotateDir = "y" };
-        Session = DirectPlay.Start(World, 1, level, autoplay: false);
+        Session = DirectPlay.Start(World, 1, level, autoplay: false, services =>
+        {
+            if (template is not null)
+                services.Global.LevelArrayDatas[0, level - 1] = new LevelArray { section = 9, index = 99, colorHex = "E8743B", rotateDir = "y" };
+        });
         // The sound manager reads every sound on its first frame; that is no part of a level's start.
         World.DestroyImmediate(Session.Manager.GetComponent<VoiceManager>());
         Loop.RunUntil(() => Session.Manager.CatalogueLoaded, 10);

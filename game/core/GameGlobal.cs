@@ -3,13 +3,11 @@ using Tessaro.Engine;
 
 namespace Tessaro.Game.Core;
 
-/// <summary>The game's shared record: the level catalogue and the level in play. One per world, created on first use.</summary>
-public sealed class GameGlobal
+/// <summary>The game's shared record: the level catalogue and the level in play. One per game, made with the game's other services.</summary>
+public sealed class GameGlobal(Log log)
 {
     public const int CHAPTER_NUM = 8;
     public const int LEVEL_NUM = 100;
-
-    public static GameGlobal instance => World.Current.Services.GetOrCreate<GameGlobal>();
 
     /// <summary>True from the completion of the current level until the in-game screen opens again; touches on pieces are ignored meanwhile.</summary>
     public bool isGameOver;
@@ -28,21 +26,21 @@ public sealed class GameGlobal
     /// <see cref="clr"/>, with the level's spin axis kept in <see cref="rotateDir"/>. A level without a
     /// catalogue row or with an unreadable colour is logged and keeps the previous colour.
     /// </summary>
-    public static Color HexToColor(int chapter, int level)
+    public Color HexToColor(int chapter, int level)
     {
-        var global = instance;
+        var global = this;
         var row = chapter is >= 1 and <= CHAPTER_NUM && level is >= 1 and <= LEVEL_NUM
             ? global.LevelArrayDatas[chapter - 1, level - 1]
             : null;
         if (row is null)
         {
-            World.Current.Log.Error($"no catalogue row for level {chapter}-{level}");
+            log.Error($"no catalogue row for level {chapter}-{level}");
             return global.clr;
         }
         global.rotateDir = row.rotateDir;
         if (!TryParseHex(row.colorHex, out var colour))
         {
-            World.Current.Log.Error($"catalogue colour \"{row.colorHex}\" of level {chapter}-{level} is not RRGGBB");
+            log.Error($"catalogue colour \"{row.colorHex}\" of level {chapter}-{level} is not RRGGBB");
             return global.clr;
         }
         global.clr = colour;

@@ -7,11 +7,10 @@ namespace Tessaro.Game.Core;
 /// Asset keys of the levels: the catalogue cell of a chapter and level names the model ("section-index"),
 /// which is the address of the level's template, and with "Model " before it of its finished model and thumbnail.
 /// </summary>
-public sealed class LevelKeyManager
+public sealed class LevelKeyManager(GameGlobal global, Log log)
 {
     public const string ModelPrefix = "Model ";
 
-    public static LevelKeyManager instance => World.Current.Services.GetOrCreate<LevelKeyManager>();
 
     /// <summary>The asset key of chapter <paramref name="section"/>, level <paramref name="level"/> (both from 1); empty when the catalogue has no such cell.</summary>
     public string LevelKey(int section, int level)
@@ -19,7 +18,7 @@ public sealed class LevelKeyManager
         var cell = Cell(section, level);
         if (cell is null)
         {
-            World.CurrentOrNull?.Log.Error($"the level catalogue has no level {section}-{level}");
+            log.Error($"the level catalogue has no level {section}-{level}");
             return "";
         }
         return string.Create(CultureInfo.InvariantCulture, $"{cell.section}-{cell.index}");
@@ -28,7 +27,7 @@ public sealed class LevelKeyManager
     /// <summary>The <c>level</c> of the first cell, chapter by chapter and column by column, holding model <paramref name="section"/>-<paramref name="level"/>; 0 when none does.</summary>
     public int LevelIndex(int section, int level)
     {
-        var table = GameGlobal.instance.LevelArrayDatas;
+        var table = global.LevelArrayDatas;
         for (var c = 0; c < table.GetLength(0); c++)
         {
             for (var l = 0; l < table.GetLength(1); l++)
@@ -41,9 +40,9 @@ public sealed class LevelKeyManager
     }
 
     /// <summary>The catalogue row of chapter <paramref name="chapter"/>, level <paramref name="level"/> (both from 1), or null.</summary>
-    public static LevelArray? Cell(int chapter, int level)
+    public LevelArray? Cell(int chapter, int level)
     {
-        var table = GameGlobal.instance.LevelArrayDatas;
+        var table = global.LevelArrayDatas;
         if (chapter < 1 || chapter > table.GetLength(0) || level < 1 || level > table.GetLength(1))
             return null;
         return table[chapter - 1, level - 1];

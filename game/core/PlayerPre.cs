@@ -5,10 +5,10 @@ using Tessaro.Engine.Prefs;
 namespace Tessaro.Game.Core;
 
 /// <summary>
-/// The game's preference keys and its progress rules. A level's progress key is "chapter-level"; its value
+/// The game's preference keys and its progress rules, over one world's preference store. A level's progress key is "chapter-level"; its value
 /// is missing (locked), 0 (unlocked) or 1 (passed). Chapter c holds 10·c levels.
 /// </summary>
-public static class PlayerPre
+public sealed class PlayerPre(World world)
 {
     public const string Launched = "Launched";
     public const string voiceState = "Voice";
@@ -28,7 +28,8 @@ public static class PlayerPre
     /// <summary>What a missing progress key reads as: locked.</summary>
     public const int Locked = -1;
 
-    private static IPreferences Prefs => World.Current.Prefs;
+    // Read through the world each time: a test may hand the world another store.
+    private IPreferences Prefs => world.Prefs;
 
     /// <summary>The number of levels in <paramref name="chapter"/>.</summary>
     public static int LevelCount(int chapter) => 10 * chapter;
@@ -37,27 +38,27 @@ public static class PlayerPre
     public static string LvKey(int chapter, int level) =>
         string.Create(CultureInfo.InvariantCulture, $"{chapter}-{level}");
 
-    public static bool HasLvKey(int chapter, int level) => Prefs.HasKey(LvKey(chapter, level));
+    public bool HasLvKey(int chapter, int level) => Prefs.HasKey(LvKey(chapter, level));
 
     /// <summary>Stores a level's progress; levels outside 1…10·chapter are ignored.</summary>
-    public static void SetLvKey(int chapter, int level, int value)
+    public void SetLvKey(int chapter, int level, int value)
     {
         if (level < 1 || level > LevelCount(chapter))
             return;
         Prefs.SetInt(LvKey(chapter, level), value);
     }
 
-    public static int GetLvKey(int chapter, int level, int defaultValue) => Prefs.GetInt(LvKey(chapter, level), defaultValue);
+    public int GetLvKey(int chapter, int level, int defaultValue) => Prefs.GetInt(LvKey(chapter, level), defaultValue);
 
-    public static void SetVoiceState(int state) => Prefs.SetInt(voiceState, state);
+    public void SetVoiceState(int state) => Prefs.SetInt(voiceState, state);
 
-    public static int GetVoiceState() => Prefs.GetInt(voiceState, 0);
+    public int GetVoiceState() => Prefs.GetInt(voiceState, 0);
 
     /// <summary>A chapter is open once its first level has a progress key.</summary>
-    public static bool IsChapterOpen(int chapter) => GetLvKey(chapter, 1, Locked) >= Unlocked;
+    public bool IsChapterOpen(int chapter) => GetLvKey(chapter, 1, Locked) >= Unlocked;
 
     /// <summary>The passed levels of one chapter.</summary>
-    public static int PassedCount(int chapter)
+    public int PassedCount(int chapter)
     {
         var passed = 0;
         for (var level = 1; level <= LevelCount(chapter); level++)
@@ -69,7 +70,7 @@ public static class PlayerPre
     }
 
     /// <summary>The passed levels of the whole game (chapters 1 to 8).</summary>
-    public static int PassedCount()
+    public int PassedCount()
     {
         var passed = 0;
         for (var chapter = 1; chapter <= GameGlobal.CHAPTER_NUM; chapter++)
@@ -82,7 +83,7 @@ public static class PlayerPre
     /// level and unlocks the next level of the chapter. False for a replay of a passed level, which changes
     /// nothing; the caller counts the pass only when this is true.
     /// </summary>
-    public static bool RecordPass(int chapter, int level)
+    public bool RecordPass(int chapter, int level)
     {
         if (GetLvKey(chapter, level, Locked) == Passed)
             return false;
@@ -93,5 +94,20 @@ public static class PlayerPre
         if (level < last)
             SetLvKey(chapter, level + 1, Unlocked);
         return true;
+    }
+
+    /// <summary>
+    /// Written once per installation: sound and vibration on, level 1-1 unlocked and shown at the start. A
+    /// later start leaves every stored value as the player left it.
+    /// </summary>
+    public void WriteFirstLaunchDefaults()
+    {
+        if (Prefs.HasKey(Launched))
+            return;
+        Prefs.SetInt(Launched, 1);
+        Prefs.SetInt(voiceState, 1);
+        Prefs.SetInt(Vibrate, 1);
+        SetLvKey(1, 1, Unlocked);
+        Prefs.SetString(lastStage, LvKey(1, 1));
     }
 }

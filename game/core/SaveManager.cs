@@ -24,19 +24,11 @@ public sealed class SaveManager
 
     private readonly World world;
 
-    public SaveManager()
-        : this(World.Current)
-    {
-    }
-
     public SaveManager(World world)
     {
         this.world = world;
         ColorloadDone = new bool[8];
     }
-
-    /// <summary>The one instance of the running world.</summary>
-    public static SaveManager instance => World.Current.Services.GetOrCreate<SaveManager>();
 
     private string Folder => world.Assets.Folders.ContentRoot + gameDataProjectFilePath;
 

@@ -10,7 +10,7 @@ namespace Tessaro.Game.Play;
 /// the world's input before every frame, presses on a group, carries it in small steps to its place and
 /// lets go; group after group, the guide's group first while the guide runs.
 /// </summary>
-public sealed class AutoPlayer : Component
+public sealed class AutoPlayer : PlayComponent
 {
     /// <summary>The farthest the pointer travels in one frame, in pixels.</summary>
     public const float StepPixels = 12f;
@@ -53,7 +53,7 @@ public sealed class AutoPlayer : Component
         var input = GetComponent<InputController>();
         for (var wait = 0; wait < LoadFrames && !(play.stage is not null && input is { Enabled: true }); wait++)
             yield return null;
-        var gm = GameManager.Instance!;
+        var gm = Context.Manager;
         var name = gm.section + "-" + gm.level;
         if (play.stage is not { } stage)
         {
@@ -61,7 +61,7 @@ public sealed class AutoPlayer : Component
             yield break;
         }
         var startFrame = World.Time.FrameCount;
-        while (!GameGlobal.instance.isGameOver)
+        while (!Context.Services.Global.isGameOver)
         {
             yield return new WaitUntil(() => !play.clickLock);
             var group = NextGroup(play, stage);

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Tessaro.Engine;
 using Tessaro.Game.Core;
+using Tessaro.Game.Services;
 
 namespace Tessaro.Game.Play;
 
@@ -14,18 +15,24 @@ public static class DirectPlay
 {
     public const string PlayObjectName = "GamePlay";
 
-    public static DirectPlaySession Start(World world, int chapter, int level, bool autoplay)
+    /// <summary>
+    /// Starts level <paramref name="chapter"/>-<paramref name="level"/>; <paramref name="prepare"/> sees the
+    /// game's services before anything wakes (a test or a tool puts its own catalogue rows in).
+    /// </summary>
+    public static DirectPlaySession Start(World world, int chapter, int level, bool autoplay, Action<GameServices>? prepare = null)
     {
-        var facade = GameScene.Build(world);
-        // No screens here: the facade's first-frame step would open the start screen over the level. Its
-        // operations (sound, vibration) still answer while it is switched off.
-        if (facade.GetComponent<GameFacade>() is { } gameFacade)
-            gameFacade.Enabled = false;
-        var manager = facade.GetComponent<GameManager>() ?? facade.AddComponent<GameManager>();
+        // No screens here, so no facade either: the game's first-launch defaults and frame settings are set here.
+        var context = PlayScene.Build(world, () => world.Prefs.GetInt(PlayerPre.sysLan, 1) == 1);
+        context.Services.Progress.WriteFirstLaunchDefaults();
+        world.TargetFrameRate = 60;
+        world.MultiTouchEnabled = false;
+        prepare?.Invoke(context.Services);
+        context.Root.SetActive(true);
+        var manager = context.Manager;
         manager.section = chapter;
         manager.level = level;
         manager.inGame = true;
-        GameGlobal.instance.isGameOver = false;
+        context.Services.Global.isGameOver = false;
 
         var playObject = world.CreateObject(PlayObjectName);
         playObject.SetActive(false);
@@ -35,10 +42,11 @@ public static class DirectPlay
         guide.Enabled = false;
         guide.handPrefab = PlayTemplates.Hand(world, manager.previewBlock);
         play.fourStarEffectPrefab = PlayTemplates.Burst();
-        var session = new DirectPlaySession(world, manager, play);
+        var session = new DirectPlaySession(context, play);
         play.switchToGameOver = session.ShowFinishedModel;
         if (autoplay)
             session.AutoPlayer = playObject.AddComponent<AutoPlayer>();
+        context.AttachTo(playObject);
         playObject.SetActive(true);
         world.Routines.Start(StartWhenCatalogueIsIn(manager, play));
         return session;
@@ -52,9 +60,13 @@ public static class DirectPlay
 }
 
 /// <summary>One level played directly: what the app needs to follow it.</summary>
-public sealed class DirectPlaySession(World world, GameManager manager, GamePlay play)
+public sealed class DirectPlaySession(PlayContext context, GamePlay play)
 {
-    public GameManager Manager { get; } = manager;
+    private readonly World world = context.World;
+
+    public PlayContext Context { get; } = context;
+
+    public GameManager Manager => Context.Manager;
     public GamePlay Play { get; } = play;
     public AutoPlayer? AutoPlayer { get; internal set; }
 
@@ -67,7 +79,7 @@ public sealed class DirectPlaySession(World world, GameManager manager, GamePlay
     /// </summary>
     internal void ShowFinishedModel()
     {
-        var address = LevelKeyManager.ModelPrefix + LevelKeyManager.instance.LevelKey(Manager.section, Manager.level);
+        var address = LevelKeyManager.ModelPrefix + Context.Services.LevelKeys.LevelKey(Manager.section, Manager.level);
         if (Play.GetComponent<InputController>() is { } playInput)
             playInput.Enabled = false;
         world.Assets.LoadAsync<GameObject>(address, template =>
@@ -83,7 +95,7 @@ public sealed class DirectPlaySession(World world, GameManager manager, GamePlay
             var model = world.Instantiate(template);
             model.Layer = world.Layers.NameToLayer("Block");
             model.LocalScale *= overScale;
-            model.AddComponent<SwipeRotate>();
+            model.AddComponent<SwipeRotate>().rotateDir = Context.Services.Global.rotateDir;
             model.AddComponent<InputController>();
             FinishedModel = model;
         });

@@ -9,7 +9,7 @@ namespace Tessaro.Game.Play;
 /// the model, again and again, while its blanks glow. The tutorial of level 1-1 runs it for every group,
 /// the hint for one. Switching the component on starts it; switching it off ends it.
 /// </summary>
-public sealed class GameGuide : Component, InputHandler
+public sealed class GameGuide : PlayComponent, InputHandler
 {
     public GameObject? handPrefab;
     [NonSerializedState] public GameObject? hand;
@@ -31,10 +31,10 @@ public sealed class GameGuide : Component, InputHandler
     public void StartGuide()
     {
         originPos = GetComponent<GamePlay>()?.facesPos ?? [];
-        stage = GameManager.Instance?.poly?.Alive?.GetComponent<Stage>();
+        stage = Context.Manager.poly?.Alive?.GetComponent<Stage>();
         if (handPrefab is not null)
         {
-            hand = World.Instantiate(handPrefab);
+            hand = World.Instantiate(handPrefab, null, false, Context.AttachTo);
             handAction = hand.GetComponent<HandAction>();
         }
         inGuide = true;

@@ -3,16 +3,17 @@ using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using Tessaro.Engine;
-using Tessaro.Game.Play;
+using Tessaro.Game.Core;
+using Tessaro.Game.Services;
 
 namespace Tessaro.Game.Play;
 
 /// <summary>
 /// The game in progress: the current chapter and level, the level model in the scene, whether play input
 /// counts, the passed-level counters, the hint count, the level's materials and the completion effects.
-/// Lives on the "GameFacade" object; creating it starts reading the level catalogue.
+/// Lives on the "GameFacade" object; creating it starts reading the level catalogue into the game's record.
 /// </summary>
-public sealed class GameManager : Component
+public sealed class GameManager(GameServices services) : Component
 {
     public const string EdgeMaterial = "Edge";
     public const string PreviewBlockMaterial = "PreviewBlock";
@@ -34,9 +35,6 @@ public sealed class GameManager : Component
     public Material? pureColor;
 
     private int pendingCatalogueFiles;
-
-    /// <summary>The game manager of the running world's "GameFacade" object; null without one.</summary>
-    public static GameManager? Instance => FacadeLookup.Find<GameManager>();
 
     /// <summary>Hints left ("Tip").</summary>
     public int tipCount
@@ -92,7 +90,7 @@ public sealed class GameManager : Component
                 World.Log.Error($"catalogue file {url} has no \"Items\"");
                 yield break;
             }
-            var table = GameGlobal.instance.LevelArrayDatas;
+            var table = services.Global.LevelArrayDatas;
             for (var j = 0; j < rows.Length && j < GameGlobal.LEVEL_NUM; j++)
                 table[i, j] = rows[j];
         }
@@ -120,7 +118,7 @@ public sealed class GameManager : Component
     /// </summary>
     public void RecordPass()
     {
-        if (!SavesProgress || !PlayerPre.RecordPass(section, level))
+        if (!SavesProgress || !services.Progress.RecordPass(section, level))
             return;
         lvAmount += 1;
         if (section >= 1 && section <= lvPass.Length)
@@ -187,7 +185,7 @@ public sealed class GameManager : Component
     /// <summary>Colours the shared materials with the current level's colour and hands them to the loaded model.</summary>
     public void MaterialColor()
     {
-        var colour = GameGlobal.HexToColor(section, level);
+        var colour = services.Global.HexToColor(section, level);
         if (edge is not null)
             edge.Color = colour;
         if (previewBlock is not null)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tessaro.Engine;
 using Tessaro.Game.Core;
+using Tessaro.Game.Services;
 
 namespace Tessaro.Game.Play;
 
@@ -9,7 +10,7 @@ namespace Tessaro.Game.Play;
 /// belongs to, and turns pointer input into play. A group in hand lights the blanks where it would fit;
 /// released there it settles, anywhere else it flies home. The level is complete when every blank is covered.
 /// </summary>
-public sealed class GamePlay : Component, InputHandler
+public sealed class GamePlay : PlayComponent, InputHandler
 {
     public const float CheckRange = 0.4f;
     public const string RotationTag = FitRule.RotationTag;
@@ -52,11 +53,13 @@ public sealed class GamePlay : Component, InputHandler
     private Vector2[] srcBuffer = new Vector2[8];
     private Vector2[] desBuffer = [];
 
-    private GameManager Manager => GameManager.Instance ?? throw new InvalidOperationException("no game manager on the \"GameFacade\" object");
+    private GameManager Manager => Context.Manager;
+
+    private GameServices Services => Context.Services;
 
     private bool GuideRuns => gameGuide is { Enabled: true };
 
-    private bool InPlay => Manager.inGame && !GameGlobal.instance.isGameOver;
+    private bool InPlay => Manager.inGame && !Services.Global.isGameOver;
 
     private bool IsTutorialLevel => Manager.section == 1 && Manager.level == 1;
 
@@ -70,7 +73,7 @@ public sealed class GamePlay : Component, InputHandler
         var gm = Manager;
         if (gm.poly?.Alive is not { } root)
         {
-            var key = LevelKeyManager.instance.LevelKey(gm.section, gm.level);
+            var key = Services.LevelKeys.LevelKey(gm.section, gm.level);
             World.Log.Info("-------" + key);
             World.Assets.LoadAsync<GameObject>(key, StageDone);
         }
@@ -330,8 +333,8 @@ public sealed class GamePlay : Component, InputHandler
             return;
         }
         clickLock = false;
-        GameFacade.Instance?.Vibrate(1);
-        GameFacade.Instance?.PlaySound("put", false);
+        Services.Haptics.Vibrate(1);
+        Services.Voice.PlayNormalSound(VoiceManager.Sound_Put, false);
         var covered = new List<Face>(hoverBlanks.Count);
         foreach (var b in hoverBlanks)
             covered.Add(originFaces[blanks.IndexOf(b)]);
@@ -378,8 +381,8 @@ public sealed class GamePlay : Component, InputHandler
         Manager.RecordPass();
         if (fourStarEffectPrefab is not null)
             fourStarEffect = World.Instantiate(fourStarEffectPrefab);
-        GameFacade.Instance?.PlaySound("level completed", false);
-        GameGlobal.instance.isGameOver = true;
+        Services.Voice.PlayNormalSound(VoiceManager.Sound_Win, false);
+        Services.Global.isGameOver = true;
         Invoke(nameof(GameOver), 0.6f);
         return true;
     }
@@ -397,7 +400,7 @@ public sealed class GamePlay : Component, InputHandler
         World.Destroy(fourStarEffect);
         fourStarEffect = null;
         switchToGameOver?.Invoke();
-        GameFacade.Instance?.Vibrate(2);
+        Services.Haptics.Vibrate(2);
     }
 
     /// <summary>The group in hand flies home; no other group can be picked until it has arrived.</summary>

@@ -9,7 +9,7 @@ namespace Tessaro.Game.Play;
 /// The guide's hand: carries an untouchable preview copy of a group from the group's start place to its
 /// place on the model at <see cref="speed"/> units per second, pauses 0.6 s, and starts over.
 /// </summary>
-public sealed class HandAction : Component
+public sealed class HandAction : PlayComponent
 {
     public const float Depth = -5f;
 
@@ -23,11 +23,11 @@ public sealed class HandAction : Component
     protected override void Start()
     {
         if (previewMat is not null)
-            previewMat.Color = GameGlobal.instance.clr;
+            previewMat.Color = Context.Services.Global.clr;
         var own = GetComponent<SpriteRenderer>();
         if (own is not null && World.Find("Bg")?.GetComponent<SpriteRenderer>() is { } bg)
             own.sharedMaterial = bg.sharedMaterial;
-        var edge = GameManager.Instance?.edge;
+        var edge = Context.Manager.edge;
         if (previewBlock is not null && edge is not null)
         {
             foreach (var r in previewBlock.GetComponentsInChildren<MeshRenderer>(includeInactive: true))

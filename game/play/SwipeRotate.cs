@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Tessaro.Engine;
-using Tessaro.Game.Core;
 
 namespace Tessaro.Game.Play;
 
@@ -21,6 +20,9 @@ public sealed class SwipeRotate : Component, InputHandler, ISwipeTurned
     public MeshRenderer? modelRender;
     public Vector3 rotateCenter;
 
+    /// <summary>The level's spin axis ("x", "y" or "z", either case); anything else leaves the model still.</summary>
+    public string rotateDir = "";
+
     protected override void Start()
     {
         model = GameObject;
@@ -32,7 +34,7 @@ public sealed class SwipeRotate : Component, InputHandler, ISwipeTurned
     {
         if (click || model is null)
             return;
-        var axis = GameGlobal.instance.rotateDir switch
+        var axis = rotateDir switch
         {
             "x" or "X" => model.Right,
             "y" or "Y" => model.Up,

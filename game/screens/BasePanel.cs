@@ -8,7 +8,7 @@ namespace Tessaro.Game.Screens;
 /// another panel lies on top of it, <see cref="RefreshPanel"/> rewrites its language- and state-dependent
 /// texts and pictures.
 /// </summary>
-public abstract class BasePanel : Component
+public abstract class BasePanel : ScreenComponent
 {
     [SerializeField]
     protected UIPanelType type;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tessaro.Engine;
 using Tessaro.Game.Core;
+using Tessaro.Game.Play;
 
 namespace Tessaro.Game.Screens;
 

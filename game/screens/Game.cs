@@ -4,6 +4,7 @@ using System.Numerics;
 using Tessaro.Engine;
 using Tessaro.Game.Core;
 using Tessaro.Game.Play;
+using Tessaro.Game.Services;
 
 namespace Tessaro.Game.Screens;
 
@@ -39,9 +40,9 @@ public sealed class Game : BasePanel
 
     public Game() : base(UIPanelType.Game) { }
 
-    private static GameManager? Manager => GameManager.Instance;
+    private GameManager Manager => Context.Manager;
 
-    private static bool Chinese => GameFacade.Instance?.isChineseLanguge == 1;
+    private bool Chinese => Context.Facade.isChineseLanguge == 1;
 
     private bool GuideRuns => gameGuide is { Enabled: true };
 
@@ -56,21 +57,20 @@ public sealed class Game : BasePanel
         gameGuide ??= GetComponent<GameGuide>();
         if (gamePlay is not null)
         {
-            gamePlay.switchToGameOver = () => UIManager.Instance.SwitchPanel(UIPanelType.GameOver);
+            gamePlay.switchToGameOver = () => Context.Panels.SwitchPanel(UIPanelType.GameOver);
             gamePlay.fourStarEffectPrefab ??= PlayTemplates.Burst();
         }
         // The hand is drawn in code from the "hand" picture; a template may bring its own.
         if (gameGuide is not null)
-            gameGuide.handPrefab ??= PlayTemplates.Hand(World, Manager?.previewBlock);
+            gameGuide.handPrefab ??= PlayTemplates.Hand(World, Manager.previewBlock);
     }
 
     public override void OnEnter()
     {
         ShowGroup();
         RefreshPanel();
-        if (Manager is { } gm)
-            gm.inGame = true;
-        GameGlobal.instance.isGameOver = false;
+        Manager.inGame = true;
+        Context.Global.isGameOver = false;
         gamePlay?.GameStart();
         if (Manager is { section: 1, level: 1 })
             World.Prefs.SetInt(PlayerPre.guide, 1);
@@ -132,7 +132,7 @@ public sealed class Game : BasePanel
     public override void RefreshPanel()
     {
         var gm = Manager;
-        var stage = gm is null ? "" : string.Create(CultureInfo.InvariantCulture, $"{gm.section}-{gm.level}");
+        var stage = string.Create(CultureInfo.InvariantCulture, $"{gm.section}-{gm.level}");
         var chinese = Chinese;
         title_CH?.GameObject.SetActive(chinese);
         title_EN?.GameObject.SetActive(!chinese);
@@ -140,7 +140,7 @@ public sealed class Game : BasePanel
             title_CH.text = TitleChinese + stage;
         else if (!chinese && title_EN is not null)
             title_EN.text = TitleEnglish + stage;
-        if (hitNum is not null && gm is not null)
+        if (hitNum is not null)
             hitNum.text = gm.tipCount.ToString(CultureInfo.InvariantCulture);
     }
 
@@ -155,10 +155,10 @@ public sealed class Game : BasePanel
 
     public void OnBackBtnClick()
     {
-        GameFacade.Instance?.PlaySound(VoiceManager.Sound_Btn, false);
+        Context.Facade.PlaySound(VoiceManager.Sound_Btn, false);
         gamePlay?.ClearStage();
-        UIManager.Instance.SwitchPanel(UIPanelType.Levels);
-        GameFacade.Instance?.ShowADInter("Click Back Btn");
+        Context.Panels.SwitchPanel(UIPanelType.Levels);
+        Context.Facade.ShowADInter("Click Back Btn");
     }
 
     public void OnRefreshBtnClick()
@@ -166,18 +166,19 @@ public sealed class Game : BasePanel
         if (gameGuide is not null)
             gameGuide.Enabled = false;
         gamePlay?.PutDownFacesExceptGuided();
-        GameFacade.Instance?.PlaySound(VoiceManager.Sound_Btn, false);
+        Context.Facade.PlaySound(VoiceManager.Sound_Btn, false);
     }
 
     public void OnHintBtnClick()
     {
-        if (GuideRuns || Manager is not { } gm)
+        if (GuideRuns)
             return;
+        var gm = Manager;
         if (gm.tipCount <= 0)
         {
             gm.inGame = false;
             hintOfferPanel?.Show(Chinese);
-            GameFacade.Instance?.PlaySound(VoiceManager.Sound_Btn, false);
+            Context.Facade.PlaySound(VoiceManager.Sound_Btn, false);
             return;
         }
         gm.tipCount -= 1;
@@ -189,20 +190,19 @@ public sealed class Game : BasePanel
             gamePlay.guideTimes = 1;
             gamePlay.PutDownFacesExceptGuided();
         }
-        GameFacade.Instance?.PlaySound(VoiceManager.Sound_Tip, false);
+        Context.Facade.PlaySound(VoiceManager.Sound_Tip, false);
     }
 
     public void OnCloseBtnClick()
     {
-        GameFacade.Instance?.PlaySound(VoiceManager.Sound_Btn, false);
+        Context.Facade.PlaySound(VoiceManager.Sound_Btn, false);
         hintOfferPanel?.Hide();
-        if (Manager is { } gm)
-            gm.inGame = true;
+        Manager.inGame = true;
     }
 
     public void OnADHitBtnClick()
     {
-        GameFacade.Instance?.PlaySound(VoiceManager.Sound_Btn, false);
+        Context.Facade.PlaySound(VoiceManager.Sound_Btn, false);
         if (!btnActive)
             return;
         // No rewarded video can be shown yet: the offer stays open and can be closed. The ad layer pays
@@ -213,8 +213,7 @@ public sealed class Game : BasePanel
     /// <summary>One hint earned by video: the count goes up, the video button rests for the countdown and the offer closes.</summary>
     public void RewardHint()
     {
-        if (Manager is not { } gm)
-            return;
+        var gm = Manager;
         gm.tipCount += 1;
         count = timeRefresh;
         StartRoutine(HintCountDown());

@@ -1,16 +1,18 @@
 using OrvoLib;
 using Tessaro.Engine;
-using Tessaro.Game.Screens;
+using Tessaro.Game.Core;
+using Tessaro.Game.Play;
+using Tessaro.Game.Services;
 
 namespace Tessaro.Game.Screens;
 
 /// <summary>
 /// The one object through which the screens reach the game and the library: sound and vibration
-/// settings, the language, and the leaderboard report. Lives on the root object "GameFacade"; when that
-/// object is created it writes the first-launch defaults and reads the language, and on its first frame
-/// it sets up the managers and opens the start screen.
+/// settings, the language, the interstitial break points and the leaderboard report. Lives on the root
+/// object "GameFacade"; when that object is created it writes the first-launch defaults and reads the
+/// language. The game's flow sets up its managers on the first frame (<see cref="GameFlow"/>).
 /// </summary>
-public sealed class GameFacade : Component
+public sealed class GameFacade : ScreenComponent
 {
     /// <summary>Shown by the settings screen while it is open; the facade itself leaves it alone.</summary>
     public GameObject? logBtn;
@@ -34,71 +36,57 @@ public sealed class GameFacade : Component
     /// <summary>The player-games board the passed-level count is reported to (a deployment setting).</summary>
     public string leaderboardId = "";
 
-    public static GameFacade? Instance => FacadeLookup.Find<GameFacade>();
-
     /// <summary>Vibration setting, kept only in the preference "Vibrate": only a stored 1 counts as on.</summary>
     public bool isVibrate
     {
-        get => World.Prefs.GetInt(PlayerPre.Vibrate, 0) == 1;
-        set => World.Prefs.SetInt(PlayerPre.Vibrate, value ? 1 : 0);
+        get => Context.Services.Haptics.On;
+        set => Context.Services.Haptics.On = value;
     }
 
-    private VoiceManager? Voice => vcMng ?? VoiceManager.Instance;
+    private VoiceManager Voice => Context.Services.Voice;
 
     protected override void Awake()
     {
-        WriteFirstLaunchDefaults();
+        Context.Progress.WriteFirstLaunchDefaults();
         World.TargetFrameRate = 60;
         World.MultiTouchEnabled = false;
         isChineseLanguge = World.Prefs.GetInt(PlayerPre.sysLan, AdBridge.instance.isChineseLanguge());
         SetLanguage();
     }
 
-    protected override void Start()
-    {
-        InitManager();
-        UIManager.Instance.PushPanel(UIPanelType.GameStart);
-        ReportLeaderboard();
-    }
-
     protected override void Update() => UpdateManager();
 
     public void InitManager()
     {
-        sysLanMng = SysLanManager.Instance;
+        sysLanMng = Context.Services.Language;
         sysLanMng.OnInit();
-        vcMng = VoiceManager.Instance;
-        gameMng = GameManager.Instance;
-        saveMng = SaveManager.instance;
+        vcMng = Context.Services.Voice;
+        gameMng = Context.Manager;
+        saveMng = Context.Services.Save;
     }
 
     public void UpdateManager() => sysLanMng?.Update();
 
-    public void PlaySound(string soundName, bool force) => Voice?.PlayNormalSound(soundName, force);
+    public void PlaySound(string soundName, bool force) => Voice.PlayNormalSound(soundName, force);
 
-    /// <summary>The sound setting: the sound manager's, or the stored one while there is none (a missing key is off).</summary>
-    public bool isVoice() => Voice?.isVoice ?? PlayerPre.GetVoiceState() == 1;
+    /// <summary>The sound setting of the sound manager.</summary>
+    public bool isVoice() => Voice.isVoice;
 
     public void SetVoice(bool voice)
     {
-        if (Voice is { } manager)
-            manager.isVoice = voice;
-        PlayerPre.SetVoiceState(voice ? 1 : 0);
+        Voice.isVoice = voice;
+        Context.Progress.SetVoiceState(voice ? 1 : 0);
     }
 
     /// <summary>One short vibration when vibration is on; the amplitude does not change it.</summary>
-    public void Vibrate(int amplitude)
-    {
-        if (isVibrate)
-            AdBridge.instance.ImpactFeedBack(amplitude);
-    }
+    public void Vibrate(int amplitude) => Context.Services.Haptics.Vibrate(amplitude);
 
     /// <summary>Switches the language (1 Chinese, 0 English): stores the choice, switches the words and tells the native side.</summary>
     public void SetSysLanguage(int isChinese)
     {
         isChineseLanguge = isChinese;
         World.Prefs.SetInt(PlayerPre.sysLan, isChinese);
-        SysLanManager.Instance.SetSysLanguage();
+        Context.Services.Language.SetSysLanguage();
         SetLanguage();
     }
 
@@ -112,8 +100,8 @@ public sealed class GameFacade : Component
     /// </summary>
     public bool EnableShowInter()
     {
-        var game = gameMng ?? GameManager.Instance;
-        var top = UIManager.Instance.GetTopPanel();
+        var game = Context.Manager;
+        var top = Context.Panels.GetTopPanel();
         if (top is null)
         {
             World.Log.Info("TopPanel is Null");
@@ -125,7 +113,7 @@ public sealed class GameFacade : Component
             return false;
         if (type == UIPanelType.Game)
         {
-            if (game is null || !game.inGame)
+            if (!game.inGame)
                 return false;
             if (game.section == 1 && game.level == 1)
             {
@@ -133,7 +121,7 @@ public sealed class GameFacade : Component
                 return false;
             }
         }
-        if (PlayerPre.GetLvKey(1, 1, PlayerPre.Locked) == PlayerPre.Passed)
+        if (Context.Progress.GetLvKey(1, 1, PlayerPre.Locked) == PlayerPre.Passed)
             return true;
         World.Log.Info("不显示插屏，第一关未通过" + type);
         return false;
@@ -149,21 +137,8 @@ public sealed class GameFacade : Component
     /// <summary>Reports the number of passed levels to the leaderboard and returns it.</summary>
     public int ReportLeaderboard()
     {
-        var passed = PlayerPre.PassedCount();
+        var passed = Context.Progress.PassedCount();
         NativeActivity.Get("submitScore")?.submitScore(leaderboardId, passed);
         return passed;
-    }
-
-    // Written once per installation; a later start leaves every stored value as the player left it.
-    private void WriteFirstLaunchDefaults()
-    {
-        var prefs = World.Prefs;
-        if (prefs.HasKey(PlayerPre.Launched))
-            return;
-        prefs.SetInt(PlayerPre.Launched, 1);
-        prefs.SetInt(PlayerPre.voiceState, 1);
-        prefs.SetInt(PlayerPre.Vibrate, 1);
-        PlayerPre.SetLvKey(1, 1, PlayerPre.Unlocked);
-        prefs.SetString(PlayerPre.lastStage, PlayerPre.LvKey(1, 1));
     }
 }

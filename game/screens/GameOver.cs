@@ -3,6 +3,7 @@ using System.Numerics;
 using Tessaro.Engine;
 using Tessaro.Game.Core;
 using Tessaro.Game.Play;
+using Tessaro.Game.Services;
 
 namespace Tessaro.Game.Screens;
 
@@ -49,7 +50,9 @@ public sealed class GameOver : BasePanel
 
     public GameOver() : base(UIPanelType.GameOver) { }
 
-    private static bool Chinese => GameFacade.Instance?.isChineseLanguge == 1;
+    private GameManager Manager => Context.Manager;
+
+    private bool Chinese => Context.Facade.isChineseLanguge == 1;
 
     protected override void Awake()
     {
@@ -59,11 +62,7 @@ public sealed class GameOver : BasePanel
     public override void OnEnter()
     {
         ShowGroup();
-        if (GameManager.Instance is not { } gm)
-        {
-            World.Log.Error("no game manager on the \"GameFacade\" object");
-            return;
-        }
+        var gm = Manager;
         chapter = gm.section;
         lv = gm.level;
         poly = gm.poly?.Alive;
@@ -81,7 +80,7 @@ public sealed class GameOver : BasePanel
         CompletionScenery.FitDirt(World, gm);
         gm.DirtAppear();
         RefreshPanel();
-        GameFacade.Instance?.ReportLeaderboard();
+        Context.Facade.ReportLeaderboard();
     }
 
     private void LoadModel()
@@ -90,7 +89,7 @@ public sealed class GameOver : BasePanel
         modelPrefab = null;
         modelLoaded = false;
         zoomWaiting = false;
-        var address = LevelKeyManager.ModelPrefix + LevelKeyManager.instance.LevelKey(chapter, lv);
+        var address = LevelKeyManager.ModelPrefix + Context.LevelKeys.LevelKey(chapter, lv);
         World.Log.Info("----- game over   " + address);
         var forOpening = opening;
         World.Assets.LoadAsync<GameObject>(address, template =>
@@ -151,7 +150,7 @@ public sealed class GameOver : BasePanel
         var swollen = poly?.Alive?.LocalScale.X ?? 1f;
         if (modelPrefab is not null)
             model = World.Instantiate(modelPrefab);
-        GameFacade.Instance?.Vibrate(2);
+        Context.Facade.Vibrate(2);
         CompletionScenery.SwitchLight(World, true);
         if (model is not null)
         {
@@ -161,15 +160,13 @@ public sealed class GameOver : BasePanel
         }
         World.DestroyImmediate(poly);
         poly = null;
-        if (GameManager.Instance is { } gm)
-        {
-            gm.poly = null;
-            CompletionScenery.Aim(gm, Centre(model));
-            if (gm.gameOverEffect is not null)
-                gm.gameOverEffect.colorA = GameGlobal.instance.clr;
-        }
+        var gm = Manager;
+        gm.poly = null;
+        CompletionScenery.Aim(gm, Centre(model));
+        if (gm.gameOverEffect is not null)
+            gm.gameOverEffect.colorA = Context.Global.clr;
         Reduce();
-        GameManager.Instance?.GameOverEffect();
+        Manager.GameOverEffect();
     }
 
     private static void SetLayer(GameObject o, int layer)
@@ -190,7 +187,7 @@ public sealed class GameOver : BasePanel
     /// <summary>The finished model bounces to its display size; then it can be spun and the rest of the screen pops up.</summary>
     private void Reduce()
     {
-        GameFacade.Instance?.PlaySound(VoiceManager.Sound_Win, false);
+        Context.Facade.PlaySound(VoiceManager.Sound_Win, false);
         if (model is null)
         {
             // Without the finished model the screen still comes in on time, so the player can go on.
@@ -204,13 +201,13 @@ public sealed class GameOver : BasePanel
     {
         if (model?.Alive is { } settled)
         {
-            settled.AddComponent<SwipeRotate>();
+            settled.AddComponent<SwipeRotate>().rotateDir = Context.Global.rotateDir;
             settled.AddComponent<InputController>();
         }
         Invoke(nameof(NextBtnOut), 1.2f);
         Invoke(nameof(CompleteOut), 1.0f);
         Invoke(nameof(RotateDragOut), 0.8f);
-        GameManager.Instance?.FourStarPlay();
+        Manager.FourStarPlay();
     }
 
     private void RotateDragOut() => rotateDrag?.TweenScale(1f, PopTime);
@@ -243,10 +240,9 @@ public sealed class GameOver : BasePanel
 
     public void OnNextBtnClick()
     {
-        GameFacade.Instance?.PlaySound(VoiceManager.Sound_Btn, false);
-        if (GameManager.Instance is not { } gm)
-            return;
-        var ui = UIManager.Instance;
+        Context.Facade.PlaySound(VoiceManager.Sound_Btn, false);
+        var gm = Manager;
+        var ui = Context.Panels;
         if (lv < PlayerPre.LevelCount(chapter))
         {
             gm.level += 1;
@@ -257,7 +253,7 @@ public sealed class GameOver : BasePanel
             gm.section += 1;
             chapter = gm.section;
             lv = 1;
-            ui.SwitchPanel(PlayerPre.GetLvKey(chapter, 1, PlayerPre.Locked) >= PlayerPre.Unlocked ? UIPanelType.Levels : UIPanelType.Section);
+            ui.SwitchPanel(Context.Progress.GetLvKey(chapter, 1, PlayerPre.Locked) >= PlayerPre.Unlocked ? UIPanelType.Levels : UIPanelType.Section);
         }
         else
         {
@@ -265,14 +261,14 @@ public sealed class GameOver : BasePanel
         }
         World.DestroyImmediate(model);
         model = null;
-        GameFacade.Instance?.ShowADInter("Game complete next");
+        Context.Facade.ShowADInter("Game complete next");
     }
 
     public override void OnExit()
     {
         HideGroup();
-        GameManager.Instance?.DirtDisappear();
-        GameManager.Instance?.FourStarDisPlay();
+        Manager.DirtDisappear();
+        Manager.FourStarDisPlay();
         CompletionScenery.SwitchLight(World, false);
     }
 }

@@ -1,62 +1,42 @@
 using System.Numerics;
 using Tessaro.Engine;
-using Tessaro.Game.Screens;
+using Tessaro.Game.Play;
+using Tessaro.Game.Services;
 
 namespace Tessaro.Game.Screens;
 
 /// <summary>
-/// Creates the game's scene: the main camera with the backdrop behind everything, the light, the canvas
-/// with the panel container "UIPanels", and the root object "GameFacade" with the facade, the game
-/// manager, the sound and the desktop's back key.
+/// Creates the game's scene: the 3D part (camera, backdrop, light, the root object "GameFacade" with the
+/// game manager and the sound), the canvas with the panel container "UIPanels", and on the root the facade,
+/// the desktop's back key and the flow that opens the start screen.
 /// </summary>
 public static class GameScene
 {
-    public const string CameraName = "Main Camera";
-    public const string CameraTag = "MainCamera";
+    public const string CameraName = PlayScene.CameraName;
+    public const string CameraTag = PlayScene.CameraTag;
     public const string CanvasName = "Canvas";
     public const string PanelContainerName = "UIPanels";
-    public const string BackdropName = "Bg";
 
     /// <summary>Every screen is laid out on this portrait canvas and scaled to keep its height.</summary>
     public static readonly Vector2 ReferenceResolution = new(720f, 1280f);
 
-    /// <summary>Builds the scene in <paramref name="world"/> and returns the root object "GameFacade".</summary>
-    public static GameObject Build(World world)
+    /// <summary>
+    /// Builds the scene in <paramref name="world"/> and returns its context; the scene runs from the next
+    /// frame. <paramref name="prepare"/> sees the game's services before anything wakes (a test puts its
+    /// own catalogue rows in).
+    /// </summary>
+    public static GameContext Build(World world, Action<GameServices>? prepare = null)
     {
-        world.MakeCurrent();
-        Templates.Install(world);
-        var cameraObject = world.CreateObject(CameraName);
-        cameraObject.Tag = CameraTag;
-        cameraObject.LocalPosition = new Vector3(0f, 0f, -10f);
-        cameraObject.AddComponent<Camera>().orthographic = true;
-        BuildBackdrop(world, cameraObject);
-
-        // Light from the upper left and in front, so top faces are brightest and side faces darkest.
-        var lightObject = world.CreateObject("Directional Light");
-        lightObject.LocalRotation = Quat.Euler(50f, 30f, 0f);
-        lightObject.AddComponent<Light>().type = LightType.Directional;
-
+        var facade = new GameFacade();
+        var play = PlayScene.Build(world, () => facade.isChineseLanguge == 1, p => p.Root.AddComponent(facade));
+        prepare?.Invoke(play.Services);
         BuildCanvas(world);
-
-        var root = world.CreateObject(FacadeLookup.ObjectName);
-        root.AddComponent<GameFacade>();
-        root.AddComponent<GameManager>();
-        root.AddComponent<VoiceManager>();
-        root.AddComponent<BackKey>();
-        return root;
-    }
-
-    // The user interface is drawn over the 3D view, so the backdrop lives in the 3D view, behind the model.
-    private static void BuildBackdrop(World world, GameObject cameraObject)
-    {
-        var backdrop = world.CreateObject(BackdropName, cameraObject);
-        var sprite = backdrop.AddComponent<SpriteRenderer>();
-        sprite.sprite = world.Assets.Load<Texture>(BackdropName);
-        sprite.sharedMaterial = new Material(BackdropName, Color.White, ShaderKind.Unlit);
-        sprite.sortingOrder = SceneBackdrop.SortingOrder;
-        if (sprite.sprite is null)
-            world.Log.Warning($"backdrop picture '{BackdropName}' is missing; the camera's plain background shows");
-        backdrop.AddComponent<SceneBackdrop>();
+        var context = new GameContext(play, facade);
+        context.Add<BackKey>(play.Root);
+        context.Add<GameFlow>(play.Root);
+        context.AttachTo(play.Root);
+        play.Root.SetActive(true);
+        return context;
     }
 
     private static void BuildCanvas(World world)

@@ -4,6 +4,7 @@ using OrvoLib;
 using Tessaro.Engine;
 using Tessaro.Game.Core;
 using Tessaro.Game.Play;
+using Tessaro.Game.Services;
 
 namespace Tessaro.Game.Screens;
 
@@ -32,7 +33,7 @@ public sealed class GameStart : BasePanel
 
     public GameStart() : base(UIPanelType.GameStart) { }
 
-    private static GameManager? Manager => GameManager.Instance;
+    private GameManager Manager => Context.Manager;
 
     protected override void Awake()
     {
@@ -95,14 +96,13 @@ public sealed class GameStart : BasePanel
 
     public override void RefreshPanel()
     {
-        var chinese = GameFacade.Instance?.isChineseLanguge == 1;
+        var chinese = Context.Facade.isChineseLanguge == 1;
         startBtn?.Find("Text_CH")?.SetActive(chinese);
         startBtn?.Find("Text_EN")?.SetActive(!chinese);
         if (logo?.GetComponent<Image>() is { } picture)
             picture.sprite = chinese ? logoCH : logoEN;
 
-        if (Manager is not { } gm)
-            return;
+        var gm = Manager;
         if (gm.poly?.Alive is null)
         {
             if (stageLoading)
@@ -111,7 +111,7 @@ public sealed class GameStart : BasePanel
             gm.section = section;
             gm.level = level;
             stageLoading = true;
-            World.Assets.LoadAsync<GameObject>(LevelKeyManager.instance.LevelKey(section, level), StageDone);
+            World.Assets.LoadAsync<GameObject>(Context.LevelKeys.LevelKey(section, level), StageDone);
             return;
         }
         ShowModel(gm);
@@ -140,7 +140,8 @@ public sealed class GameStart : BasePanel
             return;
         }
         // The start button may have been pressed before the load finished and the level screen made its own.
-        if (Manager is not { } gm || gm.poly?.Alive is not null)
+        var gm = Manager;
+        if (gm.poly?.Alive is not null)
             return;
         gm.poly = World.Instantiate(template);
         ShowModel(gm);
@@ -167,22 +168,22 @@ public sealed class GameStart : BasePanel
 
     public void OnStartClick()
     {
-        GameFacade.Instance?.PlaySound(VoiceManager.Sound_Btn, false);
-        UIManager.Instance.SwitchPanel(UIPanelType.Game);
-        GameFacade.Instance?.ShowADInter("Tap to start");
+        Context.Facade.PlaySound(VoiceManager.Sound_Btn, false);
+        Context.Panels.SwitchPanel(UIPanelType.Game);
+        Context.Facade.ShowADInter("Tap to start");
     }
 
     public void OnSettingBtnClick()
     {
-        GameFacade.Instance?.PlaySound(VoiceManager.Sound_Btn, false);
-        UIManager.Instance.SwitchPanel(UIPanelType.Setting);
-        Manager?.IsAppearPoly(0, 0f);
+        Context.Facade.PlaySound(VoiceManager.Sound_Btn, false);
+        Context.Panels.SwitchPanel(UIPanelType.Setting);
+        Manager.IsAppearPoly(0, 0f);
     }
 
     /// <summary>The player-games board is the native side's: the screen does not change.</summary>
     public void OnRankingBtnClick()
     {
-        GameFacade.Instance?.PlaySound(VoiceManager.Sound_Btn, false);
+        Context.Facade.PlaySound(VoiceManager.Sound_Btn, false);
         NativeActivity.Get("showLeaderBoard")?.showLeaderBoard();
     }
 }

@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using Tessaro.Engine;
 using Tessaro.Game.Core;
+using Tessaro.Game.Play;
+using Tessaro.Game.Services;
 
 namespace Tessaro.Game.Screens;
 
@@ -57,7 +59,7 @@ public sealed class Levels : BasePanel
 
     public Levels() : base(UIPanelType.Levels) { }
 
-    private static GameManager? Manager => GameManager.Instance;
+    private GameManager Manager => Context.Manager;
 
     protected override void Awake()
     {
@@ -95,8 +97,8 @@ public sealed class Levels : BasePanel
 
     public override void RefreshPanel()
     {
-        chapter = Manager?.section ?? chapter;
-        var chinese = GameFacade.Instance?.isChineseLanguge == 1;
+        chapter = Manager.section;
+        var chinese = Context.Facade.isChineseLanguge == 1;
         title_CH?.GameObject.SetActive(chinese);
         title_EN?.GameObject.SetActive(!chinese);
         if (chinese && title_CH is not null)
@@ -107,11 +109,11 @@ public sealed class Levels : BasePanel
         SetImg();
     }
 
-    public void LevelComplete() => lvComplete = PlayerPre.PassedCount(chapter);
+    public void LevelComplete() => lvComplete = Context.Progress.PassedCount(chapter);
 
     public void SetImg()
     {
-        var levelCount = PlayerPre.LevelCount(Manager?.section ?? chapter);
+        var levelCount = PlayerPre.LevelCount(Manager.section);
         Imgloading?.SetActive(true);
         loadImgComplete = 0;
         LevelComplete();
@@ -155,7 +157,7 @@ public sealed class Levels : BasePanel
     /// <summary>Dresses one button for its level's state; true when the level is unlocked.</summary>
     private bool ShowLevel(GameObject button, int level)
     {
-        var value = PlayerPre.GetLvKey(chapter, level, PlayerPre.Locked);
+        var value = Context.Progress.GetLvKey(chapter, level, PlayerPre.Locked);
         var picture = button.Find("Image")?.GetComponent<Image>();
         var hook = button.Find("Hook");
         if (picture is null || hook is null)
@@ -175,7 +177,7 @@ public sealed class Levels : BasePanel
             badge.color = passed ? PassedTint : OpenTint;
         if (passed)
         {
-            var address = LevelKeyManager.ModelPrefix + LevelKeyManager.instance.LevelKey(chapter, level);
+            var address = LevelKeyManager.ModelPrefix + Context.LevelKeys.LevelKey(chapter, level);
             World.Assets.LoadAsync<Texture>(address, sprite => SpriteCompleteDone(sprite, button));
         }
         else
@@ -246,7 +248,7 @@ public sealed class Levels : BasePanel
             || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var set)
             || !int.TryParse(parts[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var number))
             return null;
-        var position = LevelKeyManager.instance.LevelIndex(set, number);
+        var position = Context.LevelKeys.LevelIndex(set, number);
         return position >= 0 && position < levelBtns.Count ? levelBtns[position] : null;
     }
 
@@ -277,18 +279,17 @@ public sealed class Levels : BasePanel
     /// <summary>A locked level only clicks; the chosen level is kept either way.</summary>
     public void OnLevelBtnClick(int index)
     {
-        GameFacade.Instance?.PlaySound(VoiceManager.Sound_Btn, false);
-        if (Manager is not { } gm)
-            return;
+        Context.Facade.PlaySound(VoiceManager.Sound_Btn, false);
+        var gm = Manager;
         gm.level = index;
-        if (PlayerPre.GetLvKey(gm.section, index, PlayerPre.Locked) >= PlayerPre.Unlocked)
-            UIManager.Instance.SwitchPanel(UIPanelType.Game);
+        if (Context.Progress.GetLvKey(gm.section, index, PlayerPre.Locked) >= PlayerPre.Unlocked)
+            Context.Panels.SwitchPanel(UIPanelType.Game);
     }
 
     public void OnBackBtnClick()
     {
-        GameFacade.Instance?.PlaySound(VoiceManager.Sound_Btn, false);
-        UIManager.Instance.SwitchPanel(UIPanelType.Section);
-        GameFacade.Instance?.ShowADInter("button back");
+        Context.Facade.PlaySound(VoiceManager.Sound_Btn, false);
+        Context.Panels.SwitchPanel(UIPanelType.Section);
+        Context.Facade.ShowADInter("button back");
     }
 }

@@ -1,6 +1,8 @@
 using System.Globalization;
 using Tessaro.Engine;
 using Tessaro.Game.Core;
+using Tessaro.Game.Play;
+using Tessaro.Game.Services;
 
 namespace Tessaro.Game.Screens;
 
@@ -27,7 +29,7 @@ public sealed class Section : BasePanel
 
     public Section() : base(UIPanelType.Section) { }
 
-    private static GameManager? Manager => GameManager.Instance;
+    private GameManager Manager => Context.Manager;
 
     protected override void Awake()
     {
@@ -74,7 +76,7 @@ public sealed class Section : BasePanel
 
     public override void RefreshPanel()
     {
-        var chinese = GameFacade.Instance?.isChineseLanguge == 1;
+        var chinese = Context.Facade.isChineseLanguge == 1;
         title_CH?.GameObject.SetActive(chinese);
         title_EN?.GameObject.SetActive(!chinese);
         if (context is null)
@@ -89,12 +91,12 @@ public sealed class Section : BasePanel
             var count = PlayerPre.LevelCount(chapter);
             ShowTitle(entry, chapter, chinese);
 
-            var open = PlayerPre.IsChapterOpen(chapter);
+            var open = Context.Progress.IsChapterOpen(chapter);
             var n = 0;
             if (open)
             {
-                n = PlayerPre.PassedCount(chapter);
-                if (gm is not null && i < gm.lvPass.Length)
+                n = Context.Progress.PassedCount(chapter);
+                if (i < gm.lvPass.Length)
                     gm.lvPass[i] = n;
                 passed += n;
             }
@@ -111,8 +113,7 @@ public sealed class Section : BasePanel
         }
         if (numText is not null)
             numText.text = Fraction(passed, total);
-        if (gm is not null)
-            gm.lvAmount = passed;
+        gm.lvAmount = passed;
     }
 
     private void ShowTitle(GameObject entry, int chapter, bool chinese)
@@ -143,20 +144,19 @@ public sealed class Section : BasePanel
     /// <summary>A closed chapter only clicks; the chosen chapter is kept either way.</summary>
     public void OnSectionBtnClick(int index)
     {
-        GameFacade.Instance?.PlaySound(VoiceManager.Sound_Btn, false);
-        if (Manager is { } gm)
-            gm.section = index;
-        if (!PlayerPre.IsChapterOpen(index))
+        Context.Facade.PlaySound(VoiceManager.Sound_Btn, false);
+        Manager.section = index;
+        if (!Context.Progress.IsChapterOpen(index))
             return;
-        UIManager.Instance.PopPanel();
-        UIManager.Instance.PushPanel(UIPanelType.Levels);
+        Context.Panels.PopPanel();
+        Context.Panels.PushPanel(UIPanelType.Levels);
     }
 
     public void OnBackBtnClick()
     {
-        GameFacade.Instance?.PlaySound(VoiceManager.Sound_Btn, false);
-        UIManager.Instance.PopPanel();
-        UIManager.Instance.PushPanel(UIPanelType.GameStart);
-        GameFacade.Instance?.ShowADInter("button back");
+        Context.Facade.PlaySound(VoiceManager.Sound_Btn, false);
+        Context.Panels.PopPanel();
+        Context.Panels.PushPanel(UIPanelType.GameStart);
+        Context.Facade.ShowADInter("button back");
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using OrvoLib;
 using Tessaro.Engine;
 using Tessaro.Game.Core;
+using Tessaro.Game.Services;
 
 namespace Tessaro.Game.Screens;
 
@@ -37,9 +38,9 @@ public sealed class Setting : BasePanel
 
     public Setting() : base(UIPanelType.Setting) { }
 
-    private static GameFacade? Facade => GameFacade.Instance;
+    private GameFacade Facade => Context.Facade;
 
-    private static bool Chinese => Facade?.isChineseLanguge == 1;
+    private bool Chinese => Facade.isChineseLanguge == 1;
 
     protected override void Awake()
     {
@@ -100,7 +101,7 @@ public sealed class Setting : BasePanel
         var current = Chinese ? 1 : 0;
         if (current < toggles.Length)
             toggles[current].isOn = true;
-        Facade?.logBtn?.SetActive(true);
+        Facade.logBtn?.SetActive(true);
         RefreshPanel();
     }
 
@@ -116,7 +117,7 @@ public sealed class Setting : BasePanel
     public override void OnExit()
     {
         HideGroup();
-        Facade?.logBtn?.SetActive(false);
+        Facade.logBtn?.SetActive(false);
     }
 
     public override void OnResume() => RefreshPanel();
@@ -149,8 +150,8 @@ public sealed class Setting : BasePanel
             link?.Find("Text_EN")?.SetActive(!chinese);
         }
 
-        LoadPicture(Facade?.isVoice() == true ? "music_On" : "music_Off", MusicLoadDone);
-        LoadPicture(Facade?.isVibrate == true ? "zhendong_on" : "zhendong_off", VibrateLoadDone);
+        LoadPicture(Facade.isVoice() == true ? "music_On" : "music_Off", MusicLoadDone);
+        LoadPicture(Facade.isVibrate == true ? "zhendong_on" : "zhendong_off", VibrateLoadDone);
     }
 
     private void LoadPicture(string address, Action<Texture?> done) => World.Assets.LoadAsync(address, done);
@@ -176,16 +177,15 @@ public sealed class Setting : BasePanel
 
     public void OnBackBtnClick()
     {
-        Facade?.PlaySound(VoiceManager.Sound_Btn, false);
-        UIManager.Instance.PopPanel();
-        UIManager.Instance.PushPanel(UIPanelType.GameStart);
+        Facade.PlaySound(VoiceManager.Sound_Btn, false);
+        Context.Panels.PopPanel();
+        Context.Panels.PushPanel(UIPanelType.GameStart);
     }
 
     /// <summary>Switching off is silent; switching on forces the click, so it is heard over a playing effect.</summary>
     public void OnVoiceBtnClick()
     {
-        if (Facade is not { } facade)
-            return;
+        var facade = Facade;
         if (facade.isVoice())
         {
             facade.SetVoice(false);
@@ -200,8 +200,7 @@ public sealed class Setting : BasePanel
 
     public void OnVibrateBtnClick()
     {
-        if (Facade is not { } facade)
-            return;
+        var facade = Facade;
         facade.PlaySound(VoiceManager.Sound_Btn, false);
         facade.isVibrate = !facade.isVibrate;
         RefreshPanel();
@@ -209,13 +208,13 @@ public sealed class Setting : BasePanel
 
     public void OnLanguageBtnClick()
     {
-        Facade?.PlaySound(VoiceManager.Sound_Btn, false);
+        Facade.PlaySound(VoiceManager.Sound_Btn, false);
         ShowSysLanWin(true);
     }
 
     public void OnCloseBtnClick()
     {
-        Facade?.PlaySound(VoiceManager.Sound_Btn, false);
+        Facade.PlaySound(VoiceManager.Sound_Btn, false);
         ShowSysLanWin(false);
     }
 
@@ -230,33 +229,33 @@ public sealed class Setting : BasePanel
     /// <summary>1 Chinese, 0 English. The window stays open until it is closed.</summary>
     public void OnSetSysLanToggle(int index)
     {
-        Facade?.PlaySound(VoiceManager.Sound_Btn, false);
-        Facade?.SetSysLanguage(index);
+        Facade.PlaySound(VoiceManager.Sound_Btn, false);
+        Facade.SetSysLanguage(index);
         RefreshPanel();
     }
 
     /// <summary>The more-games list is not part of this build yet: the press is heard and noted.</summary>
     public void OnMoreGameBtnClick()
     {
-        Facade?.PlaySound(VoiceManager.Sound_Btn, false);
+        Facade.PlaySound(VoiceManager.Sound_Btn, false);
         World.Log.Info("more games: no list in this build");
     }
 
     public void OnUserAgreementBtnClick()
     {
-        Facade?.PlaySound(VoiceManager.Sound_Btn, false);
+        Facade.PlaySound(VoiceManager.Sound_Btn, false);
         NativeActivity.Get("clickRules")?.clickRules();
     }
 
     public void OnPolicyBtnClick()
     {
-        Facade?.PlaySound(VoiceManager.Sound_Btn, false);
+        Facade.PlaySound(VoiceManager.Sound_Btn, false);
         NativeActivity.Get("clickPrivacy")?.clickPrivacy();
     }
 
     public void OnContactUsBtnClick()
     {
-        Facade?.PlaySound(VoiceManager.Sound_Btn, false);
+        Facade.PlaySound(VoiceManager.Sound_Btn, false);
         NativeActivity.Get("clickFeedback")?.clickFeedback();
     }
 }

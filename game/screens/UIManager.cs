@@ -17,20 +17,14 @@ public sealed class UIManager
     private Dictionary<UIPanelType, BasePanel>? panelDict;
     private Stack<BasePanel>? panelStack;
 
-    private UIManager(World world)
+    private readonly Action<GameObject> preparePanel;
+
+    /// <summary>Reads the panel-type table; <paramref name="preparePanel"/> hands a new panel what it needs before it wakes.</summary>
+    public UIManager(World world, Action<GameObject> preparePanel)
     {
         this.world = world;
+        this.preparePanel = preparePanel;
         ReadPanelTypeTable();
-    }
-
-    /// <summary>The single instance of the running world, constructed (and its table read) on first use.</summary>
-    public static UIManager Instance
-    {
-        get
-        {
-            var w = World.Current;
-            return w.Services.GetOrCreate(() => new UIManager(w));
-        }
     }
 
     /// <summary>The panel container, looked up by name on first use and then cached.</summary>
@@ -100,7 +94,7 @@ public sealed class UIManager
             world.Log.Error($"panel template '{template.Name}' is named after no panel type");
             return;
         }
-        var instance = world.Instantiate(template, CanvasTransform, worldPositionStays: false);
+        var instance = world.Instantiate(template, CanvasTransform, worldPositionStays: false, preparePanel);
         var panel = instance.GetComponent<BasePanel>();
         if (panel is null)
         {
@@ -160,7 +154,7 @@ public sealed class UIManager
             world.Log.Error($"no panel template at '{path}'");
             return null;
         }
-        var instance = world.Instantiate(template, CanvasTransform, worldPositionStays: false);
+        var instance = world.Instantiate(template, CanvasTransform, worldPositionStays: false, preparePanel);
         var panel = instance.GetComponent<BasePanel>();
         if (panel is null)
         {

@@ -1,10 +1,7 @@
-using Tessaro.Engine;
-using Tessaro.Game.Core;
-
 namespace Tessaro.Game.Services;
 
-/// <summary>A few words of the game in the current language.</summary>
-public sealed class SysLanManager : BaseManager
+/// <summary>A few words of the game in the current language; <paramref name="chinese"/> says which language the game shows.</summary>
+public sealed class SysLanManager(Func<bool> chinese) : BaseManager
 {
     public string tapStart = "Start";
     public string settings = "Settings";
@@ -12,18 +9,16 @@ public sealed class SysLanManager : BaseManager
     public string section = "chapter";
     public string stage = "Stage";
 
-    public static SysLanManager Instance => World.Current.Services.GetOrCreate<SysLanManager>();
-
     public override void OnInit()
     {
-        if (GameFacade.Instance?.isChineseLanguge == 1)
+        if (chinese())
             SetCH();
     }
 
     /// <summary>Follows the language the facade has just stored.</summary>
     public void SetSysLanguage()
     {
-        if (GameFacade.Instance?.isChineseLanguge == 1)
+        if (chinese())
             SetCH();
         else
             SetEN();

@@ -33,8 +33,6 @@ public sealed class VoiceManager : Component
     private bool _isVoice;
 
     /// <summary>The cached component; else the one on the scene object "GameFacade"; null without it.</summary>
-    public static VoiceManager? Instance => FacadeLookup.Find<VoiceManager>();
-
     /// <summary>The sound setting; switching it switches both channels on or off.</summary>
     public bool isVoice
     {
@@ -61,7 +59,7 @@ public sealed class VoiceManager : Component
             var message = missing;
             World.Assets.LoadAsync<AudioClip>(clipName, clip => ClipLoaded(clipName, message, clip));
         }
-        isVoice = PlayerPre.GetVoiceState() == 1;
+        isVoice = World.Prefs.GetInt(PlayerPre.voiceState, 0) == 1;
     }
 
     private void ClipLoaded(string name, string missing, AudioClip? clip)

@@ -2,6 +2,8 @@ using System.Text;
 using Tessaro.Engine;
 using Tessaro.Engine.Prefs;
 using Tessaro.Game.Core;
+using Tessaro.Game.Play;
+using Tessaro.Game.Screens;
 
 namespace Tessaro.Tests.Catalogue;
 
@@ -21,12 +23,11 @@ public sealed class CatalogueTests : IDisposable
         "{\"Items\":[" + string.Join(",", Enumerable.Range(0, count).Select(i =>
             $"{{\"level\":{i},\"section\":{section},\"index\":{i + 1},\"colorHex\":\"FF8800\",\"rotateDir\":\"y\"}}")) + "]}";
 
-    private (World World, GameManager Manager) StartGame()
+    private (World World, GameManager Manager, LevelArray?[,] Table) StartGame()
     {
         var world = new World(new WorldOptions { Preferences = new MemoryPreferences(), Content = new ContentFolders(root, Path.Combine(root, "data")) });
-        var facade = GameScene.Build(world);
-        var manager = facade.AddComponent<GameManager>();
-        return (world, manager);
+        var game = GameScene.Build(world);
+        return (world, game.Manager, game.Global.LevelArrayDatas);
     }
 
     [Fact]
@@ -34,8 +35,7 @@ public sealed class CatalogueTests : IDisposable
     {
         WriteFile(1, Rows(10, 1));
         WriteFile(3, Rows(120, 3));
-        var (world, manager) = StartGame();
-        var table = GameGlobal.instance.LevelArrayDatas;
+        var (world, manager, table) = StartGame();
         Assert.Null(table[0, 0]);
         Assert.False(manager.CatalogueLoaded);
 
@@ -55,10 +55,9 @@ public sealed class CatalogueTests : IDisposable
     {
         WriteFile(2, text);
         WriteFile(4, Rows(40, 4));
-        var (world, manager) = StartGame();
+        var (world, manager, table) = StartGame();
         world.RunFrame(1f / 60);
         Assert.True(manager.CatalogueLoaded);
-        var table = GameGlobal.instance.LevelArrayDatas;
         Assert.Null(table[1, 0]);
         Assert.Equal(40, table[3, 39]!.index);
         Assert.Equal(text.Length > 0, world.Log.Recent.Any(l => l.Level == LogLevel.Error && l.Text.Contains("LevelArray_2.json", StringComparison.Ordinal)));
@@ -74,19 +73,20 @@ public sealed class CatalogueTests : IDisposable
         Assert.Equal("Z", rows[0].rotateDir);
     }
 
-    private static void Put(int chapter, int level, int section, int index, string colour = "FF8800", string axis = "y") =>
-        GameGlobal.instance.LevelArrayDatas[chapter - 1, level - 1] = new LevelArray { level = level - 1, section = section, index = index, colorHex = colour, rotateDir = axis };
+    private static void Put(GameGlobal global, int chapter, int level, int section, int index, string colour = "FF8800", string axis = "y") =>
+        global.LevelArrayDatas[chapter - 1, level - 1] = new LevelArray { level = level - 1, section = section, index = index, colorHex = colour, rotateDir = axis };
 
     [Fact]
     public void TheAssetKeyIsTheCellsSectionAndIndex()
     {
-        var world = new World(new WorldOptions());
-        world.MakeCurrent();
-        Put(2, 5, 7, 12);
-        Assert.Equal("7-12", LevelKeyManager.instance.LevelKey(2, 5));
-        Assert.Equal("Model 7-12", LevelKeyManager.ModelPrefix + LevelKeyManager.instance.LevelKey(2, 5));
-        Assert.Equal("", LevelKeyManager.instance.LevelKey(2, 6));
-        Assert.True(world.Log.Contains("no level 2-6"));
+        var log = new Log();
+        var global = new GameGlobal(log);
+        var keys = new LevelKeyManager(global, log);
+        Put(global, 2, 5, 7, 12);
+        Assert.Equal("7-12", keys.LevelKey(2, 5));
+        Assert.Equal("Model 7-12", LevelKeyManager.ModelPrefix + keys.LevelKey(2, 5));
+        Assert.Equal("", keys.LevelKey(2, 6));
+        Assert.True(log.Contains("no level 2-6"));
     }
 
     [Theory]
@@ -95,14 +95,15 @@ public sealed class CatalogueTests : IDisposable
     [InlineData(9, 9, 0)]
     public void LevelIndexReturnsTheFirstMatchChapterByChapter(int section, int index, int expected)
     {
-        new World(new WorldOptions()).MakeCurrent();
-        Put(3, 1, 7, 12);
-        Put(2, 8, 7, 12);
-        Put(2, 5, 7, 12);
-        Put(1, 10, 3, 3);
-        GameGlobal.instance.LevelArrayDatas[1, 4]!.level = 4;
-        GameGlobal.instance.LevelArrayDatas[1, 7]!.level = 7;
-        Assert.Equal(expected, LevelKeyManager.instance.LevelIndex(section, index));
+        var log = new Log();
+        var global = new GameGlobal(log);
+        Put(global, 3, 1, 7, 12);
+        Put(global, 2, 8, 7, 12);
+        Put(global, 2, 5, 7, 12);
+        Put(global, 1, 10, 3, 3);
+        global.LevelArrayDatas[1, 4]!.level = 4;
+        global.LevelArrayDatas[1, 7]!.level = 7;
+        Assert.Equal(expected, new LevelKeyManager(global, log).LevelIndex(section, index));
     }
 
     [Theory]
@@ -111,11 +112,11 @@ public sealed class CatalogueTests : IDisposable
     [InlineData("FF000012", "", 1f, 0f, 0f)]
     public void HexToColorReadsTheCellsColourAndAxis(string hex, string axis, float r, float g, float b)
     {
-        new World(new WorldOptions()).MakeCurrent();
-        Put(4, 2, 1, 1, hex, axis);
-        var colour = GameGlobal.HexToColor(4, 2);
+        var global = new GameGlobal(new Log());
+        Put(global, 4, 2, 1, 1, hex, axis);
+        var colour = global.HexToColor(4, 2);
         Assert.Equal(new Color(r, g, b, 1f), colour);
-        Assert.Equal(colour, GameGlobal.instance.clr);
-        Assert.Equal(axis, GameGlobal.instance.rotateDir);
+        Assert.Equal(colour, global.clr);
+        Assert.Equal(axis, global.rotateDir);
     }
 }

@@ -73,8 +73,8 @@ public class ChapterTwoLevelTests
     [Fact]
     public void TheChapterTwoCatalogueListsItsOwnLevelsInTheirColours()
     {
-        NewWorld();
-        var rows = SaveManager.instance.GetLevelsArrayData(SaveManager.levelArrayFileName[1])!;
+        var world = NewWorld();
+        var rows = new SaveManager(world).GetLevelsArrayData(SaveManager.levelArrayFileName[1])!;
         Assert.Equal(Enumerable.Range(1, 20), rows.Take(20).Select(r => r.index));
         Assert.All(rows, r => Assert.Equal(2, r.section));
         Assert.True(rows.Take(20).Select(r => r.colorHex).Distinct().Count() >= 15, "chapter 2's colours repeat too often");

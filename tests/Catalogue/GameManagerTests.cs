@@ -3,32 +3,33 @@ using Tessaro.Engine;
 using Tessaro.Engine.Prefs;
 using Tessaro.Game.Core;
 using Tessaro.Game.Play;
+using Tessaro.Game.Screens;
 
 namespace Tessaro.Tests.Catalogue;
 
 /// <summary>The game manager's showing, hiding and colouring of the level model, and the hint count.</summary>
 public class GameManagerTests
 {
-    private static (World World, GameManager Manager) Game(IPreferences? prefs = null)
+    private static (World World, GameManager Manager, GameGlobal Global) Game(IPreferences? prefs = null)
     {
         var world = new World(new WorldOptions { Preferences = prefs ?? new MemoryPreferences() });
         foreach (var name in new[] { GameManager.EdgeMaterial, GameManager.BlankMaterial, GameManager.PreviewBlockMaterial })
             world.Assets.Add(name, new Material(name, Color.White));
-        var facade = GameScene.Build(world);
-        return (world, facade.AddComponent<GameManager>());
+        var game = GameScene.Build(world);
+        return (world, game.Manager, game.Global);
     }
 
     [Fact]
     public void ColouringWithoutAModelStillColoursTheSharedMaterials()
     {
-        var (_, manager) = Game();
-        GameGlobal.instance.LevelArrayDatas[0, 0] = new LevelArray { section = 1, index = 1, colorHex = "336699", rotateDir = "x" };
+        var (_, manager, global) = Game();
+        global.LevelArrayDatas[0, 0] = new LevelArray { section = 1, index = 1, colorHex = "336699", rotateDir = "x" };
         manager.MaterialColor();
         var expected = Color.FromBytes(0x33, 0x66, 0x99);
         Assert.Equal(expected, manager.edge!.Color);
         Assert.Equal(expected, manager.previewBlock!.Color);
         Assert.Equal(Color.White, manager.pureColor!.Color);
-        Assert.Equal("x", GameGlobal.instance.rotateDir);
+        Assert.Equal("x", global.rotateDir);
     }
 
     private static GameObject Model(World world)
@@ -50,7 +51,7 @@ public class GameManagerTests
     [Fact]
     public void HidingTheModelSwitchesPiecesAndOnlyTheirLeadingBlanks()
     {
-        var (world, manager) = Game();
+        var (world, manager, _) = Game();
         var root = Model(world);
         manager.poly = root;
         manager.IsAppearPoly(0, 0f);
@@ -67,7 +68,7 @@ public class GameManagerTests
     [Fact]
     public void GroupsWithoutRenderersStayAsTheyAreButAllComeToTheFront()
     {
-        var (world, manager) = Game();
+        var (world, manager, _) = Game();
         var root = Model(world);
         manager.poly = root;
         manager.IsAppearFaces(0, 0f);
@@ -85,15 +86,8 @@ public class GameManagerTests
         var prefs = new MemoryPreferences();
         if (stored)
             prefs.SetInt(PlayerPre.tipCount, 2);
-        var (_, manager) = Game(prefs);
+        var (_, manager, _) = Game(prefs);
         Assert.Equal(expected, manager.tipCount);
-    }
-
-    [Fact]
-    public void ThereIsNoManagerWithoutTheGameFacadeObject()
-    {
-        new World(new WorldOptions()).MakeCurrent();
-        Assert.Null(GameManager.Instance);
     }
 
     [Fact]
@@ -101,7 +95,7 @@ public class GameManagerTests
     {
         var world = new World(new WorldOptions());
         var session = DirectPlay.Start(world, 3, 17, autoplay: false);
-        Assert.Same(session.Manager, GameManager.Instance);
+        Assert.Same(session.Manager, world.Find("GameFacade")!.GetComponent<GameManager>());
         Assert.Equal((3, 17), (session.Manager.section, session.Manager.level));
         Assert.Same(world.Find("GameFacade"), session.Manager.GameObject);
     }

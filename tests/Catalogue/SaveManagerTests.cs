@@ -25,11 +25,11 @@ public sealed class SaveManagerTests : IDisposable
     public void SavedRowsReadBackFromTheStreamingAssetsFolderIndented()
     {
         var rows = new[] { new LevelArray { level = 0, section = 1, index = 3, colorHex = "12AB34", rotateDir = "z" } };
-        SaveManager.instance.SaveLevesArrayData("LevelArray_1.json", rows);
-        Assert.True(SaveManager.instance.LevelsArrayFileExists("LevelArray_1.json"));
+        new SaveManager(world).SaveLevesArrayData("LevelArray_1.json", rows);
+        Assert.True(new SaveManager(world).LevelsArrayFileExists("LevelArray_1.json"));
         var text = File.ReadAllText(Path.Combine(root, "StreamingAssets", "LevelArray_1.json"));
         Assert.Contains("\n    \"Items\": [", text.ReplaceLineEndings("\n"), StringComparison.Ordinal);
-        var back = SaveManager.instance.GetLevelsArrayData("LevelArray_1.json")!;
+        var back = new SaveManager(world).GetLevelsArrayData("LevelArray_1.json")!;
         Assert.Equal(3, back[0].index);
         Assert.Equal("12AB34", back[0].colorHex);
     }
@@ -37,10 +37,10 @@ public sealed class SaveManagerTests : IDisposable
     [Fact]
     public void AMissingFileAnswersNothingAndSaysWhy()
     {
-        Assert.False(SaveManager.instance.LevelsArrayFileExists("LevelArray_9.json"));
-        Assert.Null(SaveManager.instance.Load("LevelArray_9.json"));
+        Assert.False(new SaveManager(world).LevelsArrayFileExists("LevelArray_9.json"));
+        Assert.Null(new SaveManager(world).Load("LevelArray_9.json"));
         Assert.True(world.Log.Contains("file coldnot be read:"));
-        Assert.Null(SaveManager.instance.GetLevelsArrayData("LevelArray_9.json"));
+        Assert.Null(new SaveManager(world).GetLevelsArrayData("LevelArray_9.json"));
         Assert.True(world.Log.Contains("---- stream is None"));
     }
 

@@ -135,7 +135,7 @@ public class ShippedLevelTests
         world.MakeCurrent();
         for (var c = 1; c <= GameGlobal.CHAPTER_NUM; c++)
         {
-            var rows = SaveManager.instance.GetLevelsArrayData(SaveManager.levelArrayFileName[c - 1])!;
+            var rows = new SaveManager(world).GetLevelsArrayData(SaveManager.levelArrayFileName[c - 1])!;
             Assert.True(rows.Length >= 10 * c);
             for (var l = 0; l < 10 * c; l++)
             {

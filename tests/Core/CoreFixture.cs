@@ -2,6 +2,7 @@ using OrvoLib;
 using Tessaro.Engine;
 using Tessaro.Engine.Prefs;
 using Tessaro.Game.Core;
+using Tessaro.Game.Screens;
 using Tessaro.Tests.Engine.Core;
 
 namespace Tessaro.Tests.Core;
@@ -23,12 +24,14 @@ internal sealed class CoreFixture
     public FakeNativeHost Host { get; }
 
     /// <summary>Builds the game's scene and runs its first frame.</summary>
+    /// <summary>The context of the scene built by <see cref="Start"/>.</summary>
+    public GameContext Context { get; private set; } = null!;
+
     public GameFacade Start()
     {
-        World.MakeCurrent();
-        GameScene.Build(World);
+        Context = GameScene.Build(World);
         Game.Frames(1);
-        return GameFacade.Instance ?? throw new InvalidOperationException("no facade");
+        return Context.Facade;
     }
 
     /// <summary>The preference store as the prefs listing prints it.</summary>

@@ -1,4 +1,5 @@
 using Tessaro.Game.Core;
+using Tessaro.Game.Play;
 using Tessaro.Game.Screens;
 
 namespace Tessaro.Tests.Core;
@@ -29,7 +30,7 @@ public sealed class InterstitialGateTests
     {
         var f = new CoreFixture(CoreFixture.Prefs(firstLevelPassed ? "Launched=1 1-1=1 1-2=0" : "Launched=1 1-1=0"));
         var facade = f.Start();
-        var manager = GameManager.Instance ?? f.World.Find("GameFacade")!.AddComponent<GameManager>();
+        var manager = f.Context.Manager;
         manager.inGame = inGame;
         manager.section = section;
         manager.level = level;
@@ -37,7 +38,7 @@ public sealed class InterstitialGateTests
         {
             var panel = f.World.CreateObject(type.ToString()).AddComponent<StubPanel>();
             panel.Kind = type;
-            UIManager.Instance.AddPanel(panel);
+            f.Context.Panels.AddPanel(panel);
         }
 
         Assert.Equal(allowed, facade.EnableShowInter());

@@ -16,10 +16,11 @@ public sealed class ProgressTests
     public void ProgressIsWrittenOnlyInsideTheChaptersRange(int chapter, int level, bool written)
     {
         var game = new TestWorld();
+        var progress = new PlayerPre(game.World);
 
-        PlayerPre.SetLvKey(chapter, level, 0);
+        progress.SetLvKey(chapter, level, 0);
 
-        Assert.Equal(written, PlayerPre.HasLvKey(chapter, level));
+        Assert.Equal(written, progress.HasLvKey(chapter, level));
         Assert.Equal(written ? 1 : 0, game.World.Prefs.Entries().Count);
     }
 
@@ -35,7 +36,7 @@ public sealed class ProgressTests
         var game = new TestWorld();
         game.World.Prefs = CoreFixture.Prefs(before);
 
-        Assert.True(PlayerPre.RecordPass(chapter, level));
+        Assert.True(new PlayerPre(game.World).RecordPass(chapter, level));
 
         Assert.Equal(after, CoreFixture.Listing(game.World.Prefs));
     }
@@ -49,7 +50,7 @@ public sealed class ProgressTests
         var game = new TestWorld();
         game.World.Prefs = CoreFixture.Prefs(before);
 
-        Assert.False(PlayerPre.RecordPass(chapter, level));
+        Assert.False(new PlayerPre(game.World).RecordPass(chapter, level));
 
         Assert.Equal(before, CoreFixture.Listing(game.World.Prefs));
     }
@@ -59,10 +60,11 @@ public sealed class ProgressTests
     {
         var f = new CoreFixture();
         f.Start();
+        var progress = f.Context.Progress;
 
-        Assert.True(PlayerPre.IsChapterOpen(1));
-        Assert.All(Enumerable.Range(2, 7), c => Assert.False(PlayerPre.IsChapterOpen(c)));
-        Assert.Equal(0, PlayerPre.PassedCount(1));
+        Assert.True(progress.IsChapterOpen(1));
+        Assert.All(Enumerable.Range(2, 7), c => Assert.False(progress.IsChapterOpen(c)));
+        Assert.Equal(0, progress.PassedCount(1));
         Assert.Equal(10, PlayerPre.LevelCount(1));
     }
 
@@ -71,10 +73,11 @@ public sealed class ProgressTests
     {
         var game = new TestWorld();
         game.World.Prefs = CoreFixture.Prefs("1-1=0 2-1=0");
+        var progress = new PlayerPre(game.World);
 
-        Assert.True(PlayerPre.IsChapterOpen(2));
-        Assert.False(PlayerPre.IsChapterOpen(3));
-        Assert.Equal(0, PlayerPre.PassedCount(1));
+        Assert.True(progress.IsChapterOpen(2));
+        Assert.False(progress.IsChapterOpen(3));
+        Assert.Equal(0, progress.PassedCount(1));
     }
 
     [Theory]

@@ -3,6 +3,7 @@ using Tessaro.Engine;
 using Tessaro.Engine.Prefs;
 using Tessaro.Game.Core;
 using Tessaro.Game.Screens;
+using Tessaro.Game.Services;
 using Tessaro.Tests.Engine.Core;
 
 namespace Tessaro.Tests.Core;
@@ -92,20 +93,18 @@ public sealed class StartupTests
     public void SettingsWriteThroughToThePreferencesAndTheManagers()
     {
         var f = new CoreFixture();
-        f.World.MakeCurrent();
-        GameScene.Build(f.World).AddComponent<VoiceManager>();
-        f.Game.Frames(1);
-        var facade = GameFacade.Instance!;
-        Assert.Equal("点击开始", SysLanManager.Instance.tapStart);
-        Assert.True(VoiceManager.Instance!.isVoice);
+        var facade = f.Start();
+        var services = f.Context.Services;
+        Assert.Equal("点击开始", services.Language.tapStart);
+        Assert.True(services.Voice.isVoice);
 
         facade.SetVoice(false);
         facade.isVibrate = false;
         facade.SetSysLanguage(0);
 
-        Assert.False(VoiceManager.Instance.isVoice);
+        Assert.False(services.Voice.isVoice);
         Assert.False(facade.isVoice());
-        Assert.Equal("Start", SysLanManager.Instance.tapStart);
+        Assert.Equal("Start", services.Language.tapStart);
         Assert.Equal(0, f.World.Prefs.GetInt(PlayerPre.voiceState, -1));
         Assert.Equal(0, f.World.Prefs.GetInt(PlayerPre.Vibrate, -1));
         Assert.Equal(0, f.World.Prefs.GetInt(PlayerPre.sysLan, -1));
@@ -113,21 +112,18 @@ public sealed class StartupTests
     }
 
     [Fact]
-    public void TheFacadeIsFoundPerWorldAndAMissingOneIsNotRemembered()
+    public void EachWorldHasItsOwnFacadeAndServices()
     {
         var a = new CoreFixture();
-        a.World.MakeCurrent();
-        Assert.Null(GameFacade.Instance);
         var facadeA = a.Start();
 
         var b = new CoreFixture();
         var facadeB = b.Start();
 
         Assert.NotSame(facadeA, facadeB);
-        a.World.MakeCurrent();
-        Assert.Same(facadeA, GameFacade.Instance);
-        b.World.MakeCurrent();
-        Assert.Same(facadeB, GameFacade.Instance);
+        Assert.NotSame(a.Context.Global, b.Context.Global);
+        Assert.Same(facadeA, a.World.Find("GameFacade")!.GetComponent<GameFacade>());
+        Assert.Same(facadeB, b.World.Find("GameFacade")!.GetComponent<GameFacade>());
     }
 
     [Fact]
@@ -135,7 +131,7 @@ public sealed class StartupTests
     {
         var game = new TestWorld();
         NativeActivity.Install(game.World, new FakeNativeHost().Answer("isChineseLanguge", 1));
-        var root = GameScene.Build(game.World);
+        var root = GameScene.Build(game.World).Root;
 
         var camera = Camera.MainOf(game.World);
         Assert.NotNull(camera);
@@ -155,10 +151,10 @@ public sealed class StartupTests
     public void WithoutANativeHostTheStartStillCompletesAndSaysWhatWasSkipped()
     {
         var game = new TestWorld();
-        GameScene.Build(game.World);
+        var context = GameScene.Build(game.World);
         game.Frames(2);
 
-        Assert.Equal(1, GameFacade.Instance!.isChineseLanguge);
+        Assert.Equal(1, context.Facade.isChineseLanguge);
         Assert.True(game.World.Log.Contains("no native host: setLanguage skipped"));
         Assert.Equal("1-1=0 LastStage=1-1 Launched=1 Tip=5 Vibrate=1 Voice=1", CoreFixture.Listing(game.World.Prefs));
     }
@@ -169,13 +165,13 @@ public sealed class StartupTests
     [InlineData(" 0 1 2", 0f, 1f / 255f, 2f / 255f)]
     public void CatalogueColoursAreReadAsRrGgBb(string hex, float r, float g, float b)
     {
-        _ = new TestWorld();
-        GameGlobal.instance.LevelArrayDatas[2, 16] = new LevelArray { colorHex = hex, rotateDir = "Y" };
+        var global = new GameGlobal(new TestWorld().World.Log);
+        global.LevelArrayDatas[2, 16] = new LevelArray { colorHex = hex, rotateDir = "Y" };
 
-        var colour = GameGlobal.HexToColor(3, 17);
+        var colour = global.HexToColor(3, 17);
 
         Assert.Equal(new Color(r, g, b, 1f), colour);
-        Assert.Equal(colour, GameGlobal.instance.clr);
-        Assert.Equal("Y", GameGlobal.instance.rotateDir);
+        Assert.Equal(colour, global.clr);
+        Assert.Equal("Y", global.rotateDir);
     }
 }

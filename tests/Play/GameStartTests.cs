@@ -20,7 +20,7 @@ public class GameStartTests
         Assert.Same(h.Manager.edge, h.Group(0).GetChild(0).GetComponent<MeshRenderer>()!.sharedMaterial);
         Assert.Equal([new Vector2(-1.5f, -2f), new Vector2(1.5f, -2f), new Vector2(0f, -3.7f)], h.Play.facesPos.Select(p => new Vector2(MathF.Round(p.X, 3), MathF.Round(p.Y, 3))));
         Assert.True(h.Play.GetComponent<InputController>()!.Enabled);
-        Assert.Equal("y", GameGlobal.instance.rotateDir);
+        Assert.Equal("y", h.Global.rotateDir);
     }
 
     [Fact]
@@ -51,7 +51,7 @@ public class GameStartTests
         var h = PlayHarness.Start(Fixtures.Row());
         h.Play.ClearStage();
         Assert.Null(h.Manager.poly);
-        GameGlobal.instance.LevelArrayDatas[1, 2] = new LevelArray { section = 5, index = 5, colorHex = "E8743B" };
+        h.Global.LevelArrayDatas[1, 2] = new LevelArray { section = 5, index = 5, colorHex = "E8743B" };
         h.Play.GameStart();
         h.Frames(3);
         Assert.True(h.World.Log.Contains("-------5-5"));

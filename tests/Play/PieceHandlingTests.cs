@@ -103,7 +103,7 @@ public class PieceHandlingTests
         Assert.Empty(h.Play.hoverBlanks);
         h.Seconds(0.25f);
         Assert.True(Vector2.Distance(h.Play.facesPos[1], faces.GameObject.Position.XY()) < 1e-4f);
-        Assert.False(GameGlobal.instance.isGameOver);
+        Assert.False(h.Global.isGameOver);
     }
 
     [Fact]
@@ -134,13 +134,13 @@ public class PieceHandlingTests
         var placed = h.Group(0);
         var decoy = h.Group(2);
         h.Drop(0, h.OwnPlace(0));
-        Assert.False(GameGlobal.instance.isGameOver);
+        Assert.False(h.Global.isGameOver);
         h.Pick(1);
         h.CarryTo(h.Group(1), h.OwnPlace(1));
         h.Pointer.Release();
         h.Frames();
         var completedAt = h.World.Time.Time;
-        Assert.True(GameGlobal.instance.isGameOver);
+        Assert.True(h.Global.isGameOver);
         Assert.NotNull(h.Play.fourStarEffect);
         Assert.Equal((1, 0), (h.World.Prefs.GetInt("2-3", -1), h.World.Prefs.GetInt("2-4", -1)));
 

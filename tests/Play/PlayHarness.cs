@@ -32,6 +32,7 @@ internal sealed class PlayHarness
     public DirectPlaySession Session { get; private set; } = null!;
     public GamePlay Play => Session.Play;
     public GameManager Manager => Session.Manager;
+    public GameGlobal Global => Session.Context.Services.Global;
     public Stage Stage => Play.stage!;
     public Camera Camera => Camera.MainOf(World)!;
 
@@ -39,11 +40,11 @@ internal sealed class PlayHarness
     public static PlayHarness Start(GameObject template, int chapter = 2, int level = 3, GameObject? finishedModel = null, int width = 1080, int height = 1920, string rotateDir = "y")
     {
         var h = new PlayHarness(width, height);
-        GameGlobal.instance.LevelArrayDatas[chapter - 1, level - 1] = new LevelArray { level = level - 1, section = 7, index = 12, colorHex = "E8743B", rotateDir = rotateDir };
         h.World.Assets.Add(Key, template);
         if (finishedModel is not null)
             h.World.Assets.Add(LevelKeyManager.ModelPrefix + Key, finishedModel);
-        h.Session = DirectPlay.Start(h.World, chapter, level, autoplay: false);
+        h.Session = DirectPlay.Start(h.World, chapter, level, autoplay: false, services =>
+            services.Global.LevelArrayDatas[chapter - 1, level - 1] = new LevelArray { level = level - 1, section = 7, index = 12, colorHex = "E8743B", rotateDir = rotateDir });
         Assert.True(h.Until(() => h.Play.stage is not null, 30), "the level did not become ready");
         h.Frames(2);
         return h;

@@ -3,6 +3,7 @@ using Tessaro.Engine;
 using Tessaro.Engine.Prefs;
 using Tessaro.Game.Core;
 using Tessaro.Game.Play;
+using Tessaro.Game.Screens;
 
 namespace Tessaro.Tests.Play;
 
@@ -111,7 +112,7 @@ public class PuzzleModelTests
     private static World PreparationWorld()
     {
         var world = new World(new WorldOptions { Preferences = new MemoryPreferences() });
-        var facade = GameScene.Build(world);
+        var facade = GameScene.Build(world).Root;
         var backdrop = world.CreateObject("Bg", facade);
         backdrop.SetSiblingIndex(0);
         backdrop.Position = new Vector3(0f, 0f, 0.2f);

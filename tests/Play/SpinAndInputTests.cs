@@ -3,6 +3,7 @@ using Tessaro.Engine;
 using Tessaro.Engine.Prefs;
 using Tessaro.Game.Core;
 using Tessaro.Game.Play;
+using Tessaro.Game.Screens;
 
 namespace Tessaro.Tests.Play;
 
@@ -18,11 +19,11 @@ public class SpinAndInputTests
             Backend.Attach(World);
             Loop = new FrameLoop(World, Backend);
             GameScene.Build(World);
-            GameGlobal.instance.rotateDir = rotateDir;
             Model = World.CreateObject("Model 7-12");
             Model.LocalRotation = pose ?? Quaternion.Identity;
             Model.AddComponent<MeshRenderer>().mesh = Mesh.Cube;
             Rotate = Model.AddComponent<SwipeRotate>();
+            Rotate.rotateDir = rotateDir;
             Model.AddComponent<InputController>();
             Frames(1);
         }

@@ -74,8 +74,8 @@ public sealed class ChapterListTests
     {
         var f = new ScreenFixture();
         var list = OpenChapterList(f);
-        UIManager.Instance.SwitchPanel(UIPanelType.GameStart);
-        UIManager.Instance.SwitchPanel(UIPanelType.Section);
+        f.Panels.SwitchPanel(UIPanelType.GameStart);
+        f.Panels.SwitchPanel(UIPanelType.Section);
 
         for (var c = 1; c <= 8; c++)
             Assert.Equal(c % 2 == 0 ? 720f : -720f, RectTransform.Of(Entry(list, c)).anchoredPosition.X);
@@ -99,7 +99,7 @@ public sealed class ChapterListTests
         Assert.IsType<Section>(f.Top);
         Assert.Equal(3, f.Manager.section);
         Assert.Equal(new[] { "button" }, f.Sounds.Skip(sounds));
-        Assert.Null(UIManager.Instance.TryGetPanel(UIPanelType.Levels));
+        Assert.Null(f.Panels.TryGetPanel(UIPanelType.Levels));
     }
 
     [Theory]
@@ -117,7 +117,7 @@ public sealed class ChapterListTests
             f.Click("BackBtn");
 
         Assert.IsType<GameStart>(f.Top);
-        Assert.Single(UIManager.Instance.OpenPanels);
+        Assert.Single(f.Panels.OpenPanels);
         // The gate looked at the screen on top after the switch, and let the break point through.
         Assert.True(f.World.Log.Contains("toppanel uiTypeGameStart"));
         Assert.True(f.World.Log.Contains("break point button back"));

@@ -31,8 +31,8 @@ public class LevelFlowTests
         Assert.All(timeline.Where(s => s.T >= 1.65f), s => Assert.True(!s.PolyAlive && s.LightOn && s.ModelShown, $"at {s.T:0.00} s"));
         Assert.All(timeline.Where(s => s.T <= 3.55f), s => Assert.Equal(0f, s.NextScale));
         Assert.Equal(1f, timeline[^1].NextScale);
-        Assert.Equal(1, PlayerPre.GetLvKey(1, 1, -1));
-        Assert.Equal(0, PlayerPre.GetLvKey(1, 2, -1));
+        Assert.Equal(1, f.Progress.GetLvKey(1, 1, -1));
+        Assert.Equal(0, f.Progress.GetLvKey(1, 2, -1));
         Assert.NotNull(over.model!.GetComponent<Tessaro.Game.Play.SwipeRotate>());
 
         f.PressNext();
@@ -78,7 +78,7 @@ public class LevelFlowTests
     {
         var f = new ScreenFixture(LevelSteps.Installed("LastStage=1-2 1-1=1 1-2=0"));
         f.StartFromTitle();
-        f.World.Assets.Add<GameObject>(LevelKeyManager.ModelPrefix + LevelKeyManager.instance.LevelKey(1, 2), null!);
+        f.World.Assets.Add<GameObject>(LevelKeyManager.ModelPrefix + f.Context.LevelKeys.LevelKey(1, 2), null!);
         f.AutoplayToCompletion();
         var over = f.GameOverScreen();
         var assembled = over.poly!;
@@ -99,8 +99,8 @@ public class LevelFlowTests
         var f = new ScreenFixture(LevelSteps.Installed("LastStage=2-5 2-5=0"));
         f.StartFromTitle();
         var amount = f.Manager.lvAmount;
-        var player = f.GameScreen().GameObject.AddComponent<AutoPlayer>();
-        Assert.True(f.Loop.RunUntil(() => GameGlobal.instance.isGameOver, 6000), "the level was not completed");
+        var player = f.Context.Play.Add<AutoPlayer>(f.GameScreen().GameObject);
+        Assert.True(f.Loop.RunUntil(() => f.Context.Global.isGameOver, 6000), "the level was not completed");
 
         Assert.Equal((1, 0), (f.World.Prefs.GetInt("2-5", -1), f.World.Prefs.GetInt("2-6", -1)));
         Assert.IsType<GamePanel>(f.Top);

@@ -153,7 +153,7 @@ public sealed class LevelGridTests
         var f = new ScreenFixture(Progress("1-1..2=1 1-3=0"));
         var thumbnail = Thumbnail(f, "1-1");
         OpenChapterList(f);
-        GameGlobal.instance.LevelArrayDatas[0, 1] = new LevelArray { level = 1, section = 9, index = 99, colorHex = "E8743B", rotateDir = "y" };
+        f.Context.Global.LevelArrayDatas[0, 1] = new LevelArray { level = 1, section = 9, index = 99, colorHex = "E8743B", rotateDir = "y" };
         f.Click("Chapter 1");
         var grid = f.RunUntilTop<Levels>();
 
@@ -174,7 +174,7 @@ public sealed class LevelGridTests
         var f = new ScreenFixture(Progress("1-1=0 1-5=1 1-6=0"));
         var thumbnail = Thumbnail(f, "1-5");
         OpenChapterList(f);
-        GameGlobal.instance.LevelArrayDatas[0, 1] = new LevelArray { level = 1, section = 1, index = 5, colorHex = "E8743B", rotateDir = "y" };
+        f.Context.Global.LevelArrayDatas[0, 1] = new LevelArray { level = 1, section = 1, index = 5, colorHex = "E8743B", rotateDir = "y" };
         f.Click("Chapter 1");
         var grid = f.RunUntilTop<Levels>();
 
@@ -199,7 +199,7 @@ public sealed class LevelGridTests
         Assert.IsType<Levels>(f.Top);
         Assert.Equal(5, f.Manager.level);
         Assert.Equal(new[] { "button" }, f.Sounds.Skip(sounds));
-        Assert.Null(UIManager.Instance.TryGetPanel(UIPanelType.Game));
+        Assert.Null(f.Panels.TryGetPanel(UIPanelType.Game));
     }
 
     [Theory]
@@ -217,7 +217,7 @@ public sealed class LevelGridTests
 
         f.RunUntilTop<GamePanel>();
         Assert.Equal((chapter, level), (f.Manager.section, f.Manager.level));
-        Assert.Single(UIManager.Instance.OpenPanels);
+        Assert.Single(f.Panels.OpenPanels);
     }
 
     [Theory]
@@ -236,7 +236,7 @@ public sealed class LevelGridTests
             f.Click("BackBtn");
 
         Assert.IsType<Section>(f.Top);
-        Assert.Single(UIManager.Instance.OpenPanels);
+        Assert.Single(f.Panels.OpenPanels);
         Assert.True(f.World.Log.Contains("toppanel uiTypeSection"));
         Assert.True(f.World.Log.Contains("break point button back"));
         Assert.Equal("button", f.Sounds[^1]);

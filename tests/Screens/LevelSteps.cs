@@ -32,9 +32,9 @@ internal static class LevelSteps
         return prefs;
     }
 
-    public static GamePanel GameScreen(this ScreenFixture f) => (GamePanel)UIManager.Instance.TryGetPanel(UIPanelType.Game)!;
+    public static GamePanel GameScreen(this ScreenFixture f) => (GamePanel)f.Panels.TryGetPanel(UIPanelType.Game)!;
 
-    public static GameOver GameOverScreen(this ScreenFixture f) => (GameOver)UIManager.Instance.TryGetPanel(UIPanelType.GameOver)!;
+    public static GameOver GameOverScreen(this ScreenFixture f) => (GameOver)f.Panels.TryGetPanel(UIPanelType.GameOver)!;
 
     public static GamePlay Play(this ScreenFixture f) => f.GameScreen().gamePlay!;
 
@@ -53,7 +53,7 @@ internal static class LevelSteps
     {
         f.Manager.section = chapter;
         f.Manager.level = level;
-        UIManager.Instance.SwitchPanel(UIPanelType.Game);
+        f.Panels.SwitchPanel(UIPanelType.Game);
         WaitUntilPlayable(f);
     }
 
@@ -64,7 +64,7 @@ internal static class LevelSteps
     /// <summary>Lets the autoplayer finish the open level, and runs until the level-complete screen has opened.</summary>
     public static void AutoplayToCompletion(this ScreenFixture f)
     {
-        var player = f.GameScreen().GameObject.AddComponent<AutoPlayer>();
+        var player = f.Context.Play.Add<AutoPlayer>(f.GameScreen().GameObject);
         Assert.True(f.Loop.RunUntil(() => player.Finished, 6000), "the autoplayer did not finish");
         Assert.True(player.succeeded, player.outcome);
         f.World.DestroyImmediate(player);

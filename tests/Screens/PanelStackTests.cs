@@ -35,7 +35,9 @@ public class PanelStackTests
         }
 
         public TestWorld T { get; }
-        public UIManager Ui => UIManager.Instance;
+        public UIManager Ui => ui ??= new UIManager(T.World, _ => { });
+
+        private UIManager? ui;
 
         public static GameObject Template(string name, UIPanelType type)
         {

@@ -19,13 +19,13 @@ public sealed class PanelTableTests
         {
             if (!File.Exists(Path.Combine(ScreenFixture.ContentRoot, "screens", type + ".json")))
                 continue; // a screen still being made
-            var panel = UIManager.Instance.GetPanel(type);
+            var panel = f.Panels.GetPanel(type);
             Assert.NotNull(panel);
             Assert.Equal(type, panel.GetUIPanelType());
             Assert.Equal(type.ToString(), panel.Name);
             Assert.Same(f.World.Find("UIPanels"), panel.GameObject.Parent);
         }
-        Assert.Same(UIManager.Instance.GetPanel(UIPanelType.GameStart), f.Top); // the open one, not a second copy
-        Assert.False(UIManager.Instance.GetPanel(UIPanelType.Setting)!.GameObject.GetComponent<DisplayGroup>()!.blocksRaycasts);
+        Assert.Same(f.Panels.GetPanel(UIPanelType.GameStart), f.Top); // the open one, not a second copy
+        Assert.False(f.Panels.GetPanel(UIPanelType.Setting)!.GameObject.GetComponent<DisplayGroup>()!.blocksRaycasts);
     }
 }

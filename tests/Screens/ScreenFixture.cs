@@ -2,7 +2,9 @@ using OrvoLib;
 using Tessaro.Engine;
 using Tessaro.Engine.Prefs;
 using Tessaro.Game.Core;
+using Tessaro.Game.Play;
 using Tessaro.Game.Screens;
+using Tessaro.Game.Services;
 using Tessaro.Tests.Play;
 
 namespace Tessaro.Tests.Screens;
@@ -32,9 +34,7 @@ internal sealed class ScreenFixture
         Host = new FakeNativeHost().Answer("isChineseLanguge", hostLanguage);
         NativeActivity.Install(World, Host);
         Tessaro.Engine.Templates.Install(World);
-        if (!ShippedLevels)
-            AddStandInLevels();
-        Root = GameScene.Build(World);
+        Context = GameScene.Build(World, ShippedLevels ? null : AddStandInLevels);
     }
 
     /// <summary>The repository's content folder, found above the test binaries.</summary>
@@ -46,11 +46,14 @@ internal sealed class ScreenFixture
     public HeadlessBackend Backend { get; }
     public FrameLoop Loop { get; }
     public FakeNativeHost Host { get; }
-    public GameObject Root { get; }
-    public GameFacade Facade => GameFacade.Instance!;
-    public GameManager Manager => GameManager.Instance!;
-    public VoiceManager Voice => VoiceManager.Instance!;
-    public BasePanel? Top => UIManager.Instance.GetTopPanel();
+    public GameContext Context { get; }
+    public GameObject Root => Context.Root;
+    public GameFacade Facade => Context.Facade;
+    public GameManager Manager => Context.Manager;
+    public VoiceManager Voice => Context.Services.Voice;
+    public PlayerPre Progress => Context.Progress;
+    public UIManager Panels => Context.Panels;
+    public BasePanel? Top => Panels.GetTopPanel();
 
     /// <summary>Every clip started on the speaker so far, in order.</summary>
     public List<string> Sounds => Backend.SimulatedAudio.Started;
@@ -114,9 +117,9 @@ internal sealed class ScreenFixture
     }
 
     // Each level c-l is the play tests' row under its own key, in the catalogue and in the asset cache.
-    private void AddStandInLevels()
+    private void AddStandInLevels(GameServices services)
     {
-        var table = GameGlobal.instance.LevelArrayDatas;
+        var table = services.Global.LevelArrayDatas;
         for (var c = 1; c <= GameGlobal.CHAPTER_NUM; c++)
         {
             for (var l = 1; l <= PlayerPre.LevelCount(c); l++)

@@ -40,13 +40,13 @@ internal static class SelectionSteps
     {
         f.RunUntilTop<GameStart>();
         Assert.True(f.Loop.RunUntil(() => f.Manager.CatalogueLoaded, 30), "the catalogue was not read");
-        var table = GameGlobal.instance.LevelArrayDatas;
+        var table = f.Context.Global.LevelArrayDatas;
         for (var c = 1; c <= GameGlobal.CHAPTER_NUM; c++)
         {
             for (var l = 1; l <= PlayerPre.LevelCount(c); l++)
                 table[c - 1, l - 1] = new LevelArray { level = l - 1, section = c, index = l, colorHex = "E8743B", rotateDir = "y" };
         }
-        UIManager.Instance.SwitchPanel(UIPanelType.Section);
+        f.Panels.SwitchPanel(UIPanelType.Section);
         var list = f.RunUntilTop<Section>();
         f.Settle();
         return list;

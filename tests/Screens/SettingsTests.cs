@@ -2,6 +2,7 @@ using Tessaro.Engine;
 using Tessaro.Engine.Prefs;
 using Tessaro.Game.Core;
 using Tessaro.Game.Screens;
+using Tessaro.Game.Services;
 
 namespace Tessaro.Tests.Screens;
 
@@ -76,7 +77,7 @@ public sealed class SettingsTests
         Assert.Equal(0, f.Facade.isChineseLanguge);
         Assert.Equal(told + 1, f.Host.CallsOf("setLanguage").Count);
         Assert.Equal(0, f.Host.CallsOf("setLanguage")[^1].Arguments[0]);
-        Assert.Equal("Language", SysLanManager.Instance.selectSysLan);
+        Assert.Equal("Language", f.Context.Services.Language.selectSysLan);
         Assert.True(settings.toggles[0].isOn);
         Assert.False(settings.toggles[1].isOn);
         Assert.False(settings.title_CH!.GameObject.ActiveSelf);

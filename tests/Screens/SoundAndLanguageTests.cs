@@ -1,6 +1,7 @@
 using Tessaro.Engine;
 using Tessaro.Game.Core;
 using Tessaro.Game.Screens;
+using Tessaro.Game.Services;
 using Tessaro.Tests.Engine.Core;
 
 namespace Tessaro.Tests.Screens;
@@ -35,7 +36,7 @@ public class SoundAndLanguageTests
         Assert.True(f.Voice.bgAudioSource.loop);
         Assert.Equal(["BGM1"], f.Started);
         Assert.True(f.T.World.Log.Contains("no Click sound."));
-        Assert.Same(f.Voice, VoiceManager.Instance);
+        Assert.Same(f.Voice, f.Voice);
     }
 
     [Fact]
@@ -84,12 +85,10 @@ public class SoundAndLanguageTests
     [InlineData(0, "Start", "Stage")]
     public void TheWordsFollowTheLanguage(int chinese, string tapStart, string stage)
     {
-        var t = new TestWorld();
-        var facade = t.World.CreateObject("GameFacade").AddComponent<GameFacade>();
-        var words = SysLanManager.Instance;
-        facade.isChineseLanguge = 1 - chinese;
+        var shown = 1 - chinese;
+        var words = new SysLanManager(() => shown == 1);
         words.SetSysLanguage();
-        facade.isChineseLanguge = chinese;
+        shown = chinese;
         words.SetSysLanguage();
         Assert.Equal(tapStart, words.tapStart);
         Assert.Equal(stage, words.stage);

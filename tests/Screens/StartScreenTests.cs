@@ -33,7 +33,7 @@ public sealed class StartScreenTests
         var f = new ScreenFixture(hostLanguage: 1);
         f.Frames(1);
         Assert.Null(f.Top); // pushed on the first frame, but the template is still loading
-        Assert.Empty(UIManager.Instance.CreatedPanels);
+        Assert.Empty(f.Panels.CreatedPanels);
 
         var start = OpenStart(f);
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tessaro.Engine;
 using Tessaro.Game.Core;
+using Tessaro.Game.Play;
 
 namespace Tessaro.Thumbnails;
 
@@ -11,8 +12,8 @@ public static class CaptureRig
     {
         world.MakeCurrent();
         Templates.Install(world);
-        var cameraObject = world.CreateObject(GameScene.CameraName);
-        cameraObject.Tag = GameScene.CameraTag;
+        var cameraObject = world.CreateObject(PlayScene.CameraName);
+        cameraObject.Tag = PlayScene.CameraTag;
         cameraObject.LocalPosition = new Vector3(0f, 0f, -10f);
         var camera = cameraObject.AddComponent<Camera>();
         var light = world.CreateObject("Directional Light");

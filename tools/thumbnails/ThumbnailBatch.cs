@@ -89,7 +89,7 @@ public sealed class ThumbnailBatch : Component
         if (chapter < 1 || chapter > SaveManager.levelArrayFileName.Length)
             return null;
         if (!rows.TryGetValue(chapter, out var found))
-            rows[chapter] = found = SaveManager.instance.GetLevelsArrayData(SaveManager.levelArrayFileName[chapter - 1]) ?? [];
+            rows[chapter] = found = new SaveManager(World).GetLevelsArrayData(SaveManager.levelArrayFileName[chapter - 1]) ?? [];
         return found;
     }
 

@@ -165,9 +165,17 @@ public sealed class World
     /// Creates a deep copy of <paramref name="original"/> (a template or a live object) in this world.
     /// References inside the copy to objects and components of the original point into the copy.
     /// </summary>
-    public GameObject Instantiate(GameObject original, GameObject? parent = null, bool worldPositionStays = false)
+    public GameObject Instantiate(GameObject original, GameObject? parent = null, bool worldPositionStays = false) =>
+        Instantiate(original, parent, worldPositionStays, prepare: null);
+
+    /// <summary>
+    /// Like <see cref="Instantiate(GameObject, GameObject?, bool)"/>, with <paramref name="prepare"/> run on the
+    /// copy before any of its components wakes: the place to hand them the objects they work with.
+    /// </summary>
+    public GameObject Instantiate(GameObject original, GameObject? parent, bool worldPositionStays, Action<GameObject>? prepare)
     {
         var copy = ObjectCloner.Clone(original);
+        prepare?.Invoke(copy);
         if (parent is not null)
         {
             copy.SetParent(parent, worldPositionStays);

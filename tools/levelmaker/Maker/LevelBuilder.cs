@@ -167,8 +167,8 @@ internal static class ToolScene
         var world = new World(new WorldOptions { Content = content });
         world.MakeCurrent();
         Templates.Install(world);
-        var cam = world.CreateObject(GameScene.CameraName);
-        cam.Tag = GameScene.CameraTag;
+        var cam = world.CreateObject(PlayScene.CameraName);
+        cam.Tag = PlayScene.CameraTag;
         cam.LocalPosition = new Vector3(0f, 0f, -10f);
         cam.AddComponent<Camera>();
         var facade = world.CreateObject("GameFacade");

@@ -59,7 +59,7 @@ internal static class LevelVerifier
         Templates.Install(world);
         var session = DirectPlay.Start(world, chapter, level, autoplay);
         var loop = new FrameLoop(world, backend);
-        loop.RunUntil(() => session.Play.stage is not null && GameManager.Instance?.poly is not null, 60);
+        loop.RunUntil(() => session.Play.stage is not null && session.Manager.poly is not null, 60);
         loop.RunFrame();
         return new Run(session, loop);
     }

@@ -1,5 +1,6 @@
 using Tessaro.Engine;
 using Tessaro.Game.Core;
+using Tessaro.Game.Play;
 
 namespace Tessaro.LevelMaker;
 
