@@ -20,7 +20,7 @@ public sealed class WholeGameTests
     {
         var world = new World(new WorldOptions { Content = new ContentFolders(Content, Path.GetTempPath()) });
         world.MakeCurrent();
-        return SaveManager.instance.GetLevelsArrayData(SaveManager.levelArrayFileName[chapter - 1])!;
+        return new SaveManager(world).GetLevelsArrayData(SaveManager.levelArrayFileName[chapter - 1])!;
     }
 
     /// <summary>The chapters, from chapter 1 on, whose catalogue file lists models of their own (a chapter not made yet replays chapter 1).</summary>
