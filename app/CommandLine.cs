@@ -23,8 +23,9 @@ internal static class CommandLine
         var shotScene = AutoplayOption.SceneOption();
         var play = AutoplayOption.PlayOption();
         var noSave = AutoplayOption.NoSaveOption();
+        var size = WindowSize.Option();
 
-        var root = new RootCommand("Tessaro, a casual 3D puzzle game") { dataDir, headless, frames, screenshot, lang, exitWhenReady, autoplay, shotScene, play, noSave };
+        var root = new RootCommand("Tessaro, a casual 3D puzzle game") { dataDir, headless, frames, screenshot, lang, exitWhenReady, autoplay, shotScene, play, noSave, size };
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
@@ -44,6 +45,7 @@ internal static class CommandLine
             Play = parse.GetValue(play),
             AutoplayPlay = parse.GetResult(autoplay) is not null && parse.GetValue(play) is not null,
             NoSave = parse.GetValue(noSave),
+            Size = parse.GetValue(size),
         }, output));
 
         var prefsDataDir = DataDirOption();

@@ -10,8 +10,6 @@ namespace Tessaro.App;
 /// <summary>Runs the game: the world on its backend, the desktop host, the scene, and the frame loop.</summary>
 internal static class GameApp
 {
-    public const int WindowWidth = 540;
-    public const int WindowHeight = 960;
     public const string Title = "Tessaro";
 
     /// <summary>Frames a plain windowed start plays while the window opens: the start screen's template and the level's model arrive in them.</summary>
@@ -29,7 +27,8 @@ internal static class GameApp
             _ = StartupWarmup.Start(contentRoot, playFrames: !early);
         var audio = new DeferredAudio();
         var starting = Task.Run(() => Prepare(options, settings, contentRoot, log, audio, early));
-        using var backend = options.Headless ? new HeadlessBackend() : WindowFactory.TryCreate(WindowWidth, WindowHeight, Title, log);
+        var size = ScreenSize(options);
+        using var backend = options.Headless ? new HeadlessBackend(size.Width, size.Height) : WindowFactory.TryCreate(size.Width, size.Height, Title, log);
         var game = starting.GetAwaiter().GetResult();
         using var host = game.Host;
         if (backend is null)
@@ -80,8 +79,8 @@ internal static class GameApp
             Preferences = prefs,
             Content = new ContentFolders(contentRoot, options.DataDir),
             Audio = audio,
-            ScreenWidth = WindowWidth,
-            ScreenHeight = WindowHeight,
+            ScreenWidth = ScreenSize(options).Width,
+            ScreenHeight = ScreenSize(options).Height,
         });
         world.MakeCurrent();
         var language = DesktopLanguage.Answer(options.Language, Environment.GetEnvironmentVariable);
@@ -95,6 +94,9 @@ internal static class GameApp
             world.RunFrame(HeadlessBackend.FixedStep);
         return new PreparedGame(world, prefs, host, context, FramesBeforeWindow);
     }
+
+    private static WindowSize ScreenSize(GameOptions options) =>
+        options.Size ?? (options.Headless ? WindowSize.Headless : WindowSize.Window);
 
     private static int SaveScreenshot(IBackend backend, string path, Log log)
     {

@@ -29,6 +29,9 @@ internal sealed record GameOptions
     /// <summary>Levels to play through the screens; null for a player's game.</summary>
     public LevelRange? Autoplay { get; init; }
 
+    /// <summary>The screen's size; null for the backend's default.</summary>
+    public WindowSize? Size { get; init; }
+
     /// <summary>The scene to drive the game to before quitting (see <see cref="ShotScene"/>); null for none.</summary>
     public string? ShotScene { get; init; }
 }

@@ -48,7 +48,7 @@ internal static class StartupWarmup
     {
         try
         {
-            var backend = new HeadlessBackend(GameApp.WindowWidth, GameApp.WindowHeight);
+            var backend = new HeadlessBackend(WindowSize.Window.Width, WindowSize.Window.Height);
             var scratch = Path.Combine(Path.GetTempPath(), "tessaro-warmup-unused");
             var world = new World(new WorldOptions
             {

@@ -1,9 +1,12 @@
 #!/usr/bin/env bash
-# Builds the app and captures every screen in Chinese and in English at 540x960, under a private Xvfb:
-# docs/screens/<scene>-<lang>.png. Each capture starts from a fresh data folder, so it shows a first
-# installation driven to the scene by the game's own flows (--shot-scene, see the README's options).
+# Builds the app and captures every screen in Chinese and in English at five window shapes, under a
+# private Xvfb: docs/screens/<shape>/<scene>-<lang>.png, and one contact sheet per shape,
+# docs/screens/sheet-<shape>.png (with ImageMagick's montage). Each capture starts from a fresh data
+# folder, so it shows a first installation driven to the scene by the game's own flows (--shot-scene,
+# see the README's options).
 #
 #   docs/screenshots.sh [scene ...]     (default: every scene)
+#   SHAPES="9x16 16x9" docs/screenshots.sh   (default: every shape)
 set -euo pipefail
 
 repo="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
@@ -12,6 +15,11 @@ scenes=("$@")
 if [ ${#scenes[@]} -eq 0 ]; then
     scenes=(start settings chapters levels hint complete tutorial drag)
 fi
+
+# The shapes a player's window takes: the phone's 9:16 and 9:19.5, a 3:4 tablet, a square and a
+# landscape desktop window.
+declare -A sizes=([9x16]=540x960 [9x19.5]=540x1170 [3x4]=720x960 [1x1]=960x960 [16x9]=1280x720)
+read -r -a shapes <<<"${SHAPES:-9x16 9x19.5 3x4 1x1 16x9}"
 
 dotnet build "$repo/app" -c Release --nologo -v quiet
 app="$repo/app/bin/Release/net10.0/tessaro.dll"
@@ -28,7 +36,7 @@ cleanup() {
 trap cleanup EXIT
 
 # Xvfb chooses a free display itself and writes its number once it is ready.
-Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$work/display" 2>"$work/xvfb.log" &
+Xvfb -displayfd 3 -screen 0 1280x1280x24 -nolisten tcp 3>"$work/display" 2>"$work/xvfb.log" &
 xvfb_pid=$!
 for _ in $(seq 100); do
     [ -s "$work/display" ] && break
@@ -42,19 +50,32 @@ if [ -z "$number" ]; then
 fi
 export DISPLAY=":$number"
 
-mkdir -p "$out"
 failed=0
-for scene in "${scenes[@]}"; do
-    for lang in zh en; do
-        shot="$out/$scene-$lang.png"
-        data="$work/$scene-$lang"
-        if dotnet "$app" --data-dir "$data" --lang "$lang" --shot-scene "$scene" --screenshot "$shot" >"$work/run.log" 2>&1; then
-            echo "screenshots: $shot"
-        else
-            echo "screenshots: $scene ($lang) failed:" >&2
-            tail -n 5 "$work/run.log" >&2
-            failed=1
-        fi
+for shape in "${shapes[@]}"; do
+    size="${sizes[$shape]:-}"
+    if [ -z "$size" ]; then
+        echo "screenshots: unknown shape $shape (known: ${!sizes[*]})" >&2
+        exit 2
+    fi
+    mkdir -p "$out/$shape"
+    for scene in "${scenes[@]}"; do
+        for lang in zh en; do
+            shot="$out/$shape/$scene-$lang.png"
+            data="$work/$shape-$scene-$lang"
+            if dotnet "$app" --data-dir "$data" --lang "$lang" --size "$size" --shot-scene "$scene" --screenshot "$shot" >"$work/run.log" 2>&1; then
+                echo "screenshots: $shot"
+            else
+                echo "screenshots: $scene ($lang, $shape) failed:" >&2
+                tail -n 5 "$work/run.log" >&2
+                failed=1
+            fi
+        done
     done
+    if command -v montage >/dev/null 2>&1; then
+        montage "$out/$shape"/*.png -tile 8x -geometry '+6+6' -resize 320x320 -background '#e8e2d8' "$out/sheet-$shape.png"
+        echo "screenshots: $out/sheet-$shape.png"
+    else
+        echo "screenshots: no contact sheet for $shape (ImageMagick's montage is not installed)" >&2
+    fi
 done
 exit $failed

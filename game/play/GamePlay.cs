@@ -32,6 +32,7 @@ public sealed class GamePlay : PlayComponent, InputHandler
     [NonSerializedState] public List<Vector2> originFacePos = [];
     [NonSerializedState] public Stage? stage;
     [NonSerializedState] public List<GameObject> faces = [];
+    private readonly SeeThroughLook heldLook = new();
     [NonSerializedState] public List<Vector2> facesPos = [];
     [NonSerializedState] public List<GameObject> hoverBlanks = [];
     public float facesScale;
@@ -149,7 +150,11 @@ public sealed class GamePlay : PlayComponent, InputHandler
         }
         originFaces = [.. targets];
         PrepareBuffers();
-        Stage.FrameCamera(World, st.cameraSize);
+        // The model with its groups at home, so the whole puzzle stands in the screen's free area.
+        if (ScreenBox.OfShown(st.GameObject) is { } box)
+            Stage.FrameCamera(World, st.cameraSize, box);
+        else
+            Stage.FrameCamera(World, st.cameraSize);
         if (IsTutorialLevel && gameGuide is not null)
             gameGuide.Enabled = true;
     }
@@ -198,6 +203,7 @@ public sealed class GamePlay : PlayComponent, InputHandler
     private void ClickFaces()
     {
         var group = curFacesTrans!;
+        heldLook.Hold(group);
         group.TweenScale(0.9f, 0.2f);
         group.TweenMove(new Vector3(group.Position.X, PointerWorld.Point(World).Y + 1f, -5f), 0.05f);
         if (blankOccupy.TryGet(curFaces!) is { Count: > 0 } placed)
@@ -229,6 +235,7 @@ public sealed class GamePlay : PlayComponent, InputHandler
             SetGuideBlanksColor();
         if (curFacesTrans is not null)
         {
+            heldLook.Release();
             CheckPut();
             ClearHover();
             curFacesTrans = null;
@@ -417,6 +424,7 @@ public sealed class GamePlay : PlayComponent, InputHandler
     /// <summary>Every group not put by the guide (the decoy included) goes home at once and frees its places.</summary>
     public void PutDownFacesExceptGuided()
     {
+        heldLook.Release();
         if (stage is null)
             return;
         foreach (var group in stage.facess)
@@ -469,6 +477,7 @@ public sealed class GamePlay : PlayComponent, InputHandler
     /// <summary>Leaving the level: the model goes at once, and the guide with it.</summary>
     public void ClearStage()
     {
+        heldLook.Release();
         var gm = Manager;
         World.DestroyImmediate(gm.poly);
         gm.poly = null;

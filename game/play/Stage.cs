@@ -35,11 +35,23 @@ public sealed class Stage : Component
 
     public static void FrameCamera(World world, float cameraSize)
     {
-        if (Camera.MainOf(world) is not { } cam)
-            return;
-        var framing = cam.GetComponent<CameraFraming>() ?? cam.AddComponent<CameraFraming>();
-        framing.Frame(cameraSize);
+        if (Framing(world) is { } framing)
+            framing.Frame(cameraSize);
     }
+
+    /// <summary>
+    /// Frames <paramref name="box"/> into the free area of the open screen, or the level on the whole
+    /// screen when no screen has given one.
+    /// </summary>
+    public static void FrameCamera(World world, float cameraSize, Bounds box)
+    {
+        if (Framing(world) is { } framing)
+            framing.Frame(cameraSize, box);
+    }
+
+    /// <summary>The main camera's framing, made on first use; null without a main camera.</summary>
+    public static CameraFraming? Framing(World world) =>
+        Camera.MainOf(world) is { } cam ? cam.GetComponent<CameraFraming>() ?? cam.AddComponent<CameraFraming>() : null;
 
     /// <summary>The x, y centre of the faces "Face-n" under model piece p for each (p, n): where a group's origin goes on its own faces.</summary>
     public Vector2 GetFacesPivot(List<(int Poly, int Face)> pairs)

@@ -1,4 +1,5 @@
 using Tessaro.Engine;
+using Tessaro.Game.Play;
 
 namespace Tessaro.Game.Screens;
 
@@ -42,6 +43,22 @@ public abstract class BasePanel : ScreenComponent
     {
         CanvasGroup.alpha = 0f;
         CanvasGroup.blocksRaycasts = false;
+    }
+
+    /// <summary>The template's element that marks where a model may stand between the screen's words and buttons.</summary>
+    public const string ModelAreaName = "ModelArea";
+
+    /// <summary>
+    /// Hands the camera this screen's free area (the template's "ModelArea"), so that a model framed from
+    /// now on stands clear of the title and the controls at any window shape. Without one the model is
+    /// framed on the whole screen.
+    /// </summary>
+    protected void OfferModelArea()
+    {
+        if (Stage.Framing(World) is not { } framing)
+            return;
+        var area = GameObject.Find(ModelAreaName);
+        framing.FreeArea = area is null ? null : () => UiQuery.ScreenRectOf(area);
     }
 
     public UIPanelType GetUIPanelType() => type;

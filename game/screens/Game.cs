@@ -68,6 +68,7 @@ public sealed class Game : BasePanel
     public override void OnEnter()
     {
         ShowGroup();
+        OfferModelArea();
         RefreshPanel();
         Manager.inGame = true;
         Context.Global.isGameOver = false;

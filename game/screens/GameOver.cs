@@ -40,6 +40,9 @@ public sealed class GameOver : BasePanel
     public float originScale = 1f;
     public float overScale = 1f;
 
+    /// <summary>The finished level's framing size, kept for framing its finished model.</summary>
+    private float cameraSize;
+
     // The finished model is loaded on opening; the zoom step that needs it may come first. These say
     // whether the load has answered and whether the zoom step is waiting for it.
     private bool modelLoaded;
@@ -62,11 +65,13 @@ public sealed class GameOver : BasePanel
     public override void OnEnter()
     {
         ShowGroup();
+        OfferModelArea();
         var gm = Manager;
         chapter = gm.section;
         lv = gm.level;
         poly = gm.poly?.Alive;
         overScale = poly?.GetComponent<Stage>()?.overModelScale ?? 1f;
+        cameraSize = poly?.GetComponent<Stage>()?.cameraSize ?? 0f;
         LoadModel();
         complete = Chinese ? complete_CH?.GameObject : complete_EN?.GameObject;
         rotateDrag?.SetActive(true);
@@ -157,6 +162,7 @@ public sealed class GameOver : BasePanel
             originScale = model.LocalScale.X;
             model.LocalScale *= swollen;
             SetLayer(model, World.Layers.NameToLayer(ModelLayer));
+            FrameFinishedModel(model, swollen);
         }
         World.DestroyImmediate(poly);
         poly = null;
@@ -167,6 +173,19 @@ public sealed class GameOver : BasePanel
             gm.gameOverEffect.colorA = Context.Global.clr;
         Reduce();
         Manager.GameOverEffect();
+    }
+
+    /// <summary>
+    /// The finished model, at the size it bounces to and whichever way it is spun, stands in the free area
+    /// between "COMPLETE" and the buttons; the confetti backdrop follows the new view.
+    /// </summary>
+    private void FrameFinishedModel(GameObject finished, float swollen)
+    {
+        if (cameraSize <= 0f || ScreenBox.Spinning(finished, overScale / swollen) is not { } box)
+            return;
+        Stage.FrameCamera(World, cameraSize, box);
+        if (GameManager.Instance is { } gm)
+            CompletionScenery.FitDirt(World, gm);
     }
 
     private static void SetLayer(GameObject o, int layer)

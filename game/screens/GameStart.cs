@@ -45,6 +45,7 @@ public sealed class GameStart : BasePanel
     public override void OnEnter()
     {
         ShowGroup();
+        OfferModelArea();
         foreach (var t in ts)
             t.Kill();
         ts.Clear();
@@ -153,17 +154,20 @@ public sealed class GameStart : BasePanel
     {
         if (gm.poly is not { } model)
             return;
-        FitCamera(model);
-        model.TweenLocalMove(Vector3.Zero, SlideTime);
         gm.IsAppearFaces(0, 0f);
         gm.IsAppearPoly(1, 0f);
+        FitCamera(model);
+        model.TweenLocalMove(Vector3.Zero, SlideTime);
     }
 
     /// <summary>Narrow screens get a proportionally larger view, so the model keeps its width.</summary>
     private void FitCamera(GameObject model)
     {
-        if (model.GetComponent<Stage>() is { } stage)
-            Stage.FrameCamera(World, stage.cameraSize);
+        // The model slides back to the centre: frame it where it will stand.
+        if (model.GetComponent<Stage>() is { } stage && ScreenBox.OfShown(model, -model.LocalPosition) is { } box)
+            Stage.FrameCamera(World, stage.cameraSize, box);
+        else if (model.GetComponent<Stage>() is { } bare)
+            Stage.FrameCamera(World, bare.cameraSize);
     }
 
     public void OnStartClick()

@@ -88,20 +88,21 @@ public sealed class StartScreenTests
     }
 
     [Theory]
-    [InlineData(1080, 2160, 11.244f)] // narrower than 0.5622: the view grows so the model keeps its width
-    [InlineData(1080, 1920, 10f)]
-    public void TheCameraIsFittedToTheModelsSizeAndTheScreensShape(int width, int height, float halfHeight)
+    [InlineData(1080, 2160)] // narrower than 9:16
+    [InlineData(1080, 1920)]
+    [InlineData(1920, 1080)]
+    public void TheCameraIsFittedToTheModelsSizeAndTheScreensShape(int width, int height)
     {
         var f = new ScreenFixture(width: width, height: height);
         OpenStart(f);
-        f.Click("SettingBtn");
-        f.RunUntilTop<Setting>();
-        f.Manager.poly!.GetComponent<Stage>()!.cameraSize = 10f;
+        var area = UiQuery.ScreenRectOf(f.Named(BasePanel.ModelAreaName));
+        var box = ScreenBox.OnScreen(Camera.MainOf(f.World)!, ScreenBox.OfShown(f.Manager.poly!)!.Value);
 
-        f.Click("BackBtn");
-        f.RunUntilTop<GameStart>();
-
-        Assert.Equal(halfHeight, Camera.MainOf(f.World)!.orthographicSize, 3);
+        // Centred in the free area between the logo and the start button, as large as it allows.
+        Assert.Equal(area.Center.X, box.Center.X, 0);
+        Assert.Equal(area.Center.Y, box.Center.Y, 0);
+        Assert.True(box.X >= area.X && box.XMax <= area.XMax && box.Y >= area.Y && box.YMax <= area.YMax, $"{box} leaves {area}");
+        Assert.True(Math.Max(box.Width / area.Width, box.Height / area.Height) > AreaFit.Fill - 0.01f, $"{box} is small in {area}");
     }
 
     [Fact]

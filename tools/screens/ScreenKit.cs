@@ -58,6 +58,23 @@ public sealed class ScreenKit(Palette palette, PictureShelf pictures)
         return rt;
     }
 
+    /// <summary>
+    /// The screen's free area for the 3D model ("ModelArea"): a band across the whole width between
+    /// <paramref name="top"/> and <paramref name="bottom"/> (canvas units from the middle), clear of the
+    /// title and controls above and below it, so a wide window gives the model its whole width.
+    /// </summary>
+    public static GameObject ModelArea(GameObject parent, float top, float bottom)
+    {
+        var o = Element(parent, BasePanel.ModelAreaName, new Vector2(0f, (top + bottom) / 2f), new Vector2(-2f * SideMargin, top - bottom));
+        var rt = RectTransform.Of(o);
+        rt.anchorMin = LeftMiddle;
+        rt.anchorMax = RightMiddle;
+        return o;
+    }
+
+    /// <summary>Room kept between the model and the window's left and right edges.</summary>
+    private const float SideMargin = 24f;
+
     /// <summary>An empty element: a rectangle of <paramref name="size"/> at <paramref name="position"/> from the anchor.</summary>
     public static GameObject Element(GameObject parent, string name, Vector2 position, Vector2 size, Vector2? anchor = null)
     {

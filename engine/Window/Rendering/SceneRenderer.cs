@@ -122,7 +122,9 @@ internal sealed class SceneRenderer : IDisposable
             var material = r.sharedMaterial;
             if (r.mesh is null || material is null || (cullingMask & (1 << o.Layer)) == 0)
                 continue;
-            var isTransparent = material.Shader == ShaderKind.Transparent;
+            // A lit material with a colour below full alpha (a held group, the guide's preview) is drawn
+            // see-through after the opaque meshes, still lit.
+            var isTransparent = material.Shader == ShaderKind.Transparent || material.Color.A < 1f;
             ref var d = ref (isTransparent ? transparent : opaque).Add();
             d.Mesh = r.mesh;
             d.Model = o.LocalToWorld;

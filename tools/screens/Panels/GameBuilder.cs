@@ -40,6 +40,9 @@ public sealed class GameBuilder : IPanelBuilder
         game.bulbBtn = kit.Button(root, "BulbBtn", new Vector2(-80f, 500f), BulbButton, "button_round", "bulb", anchor: ScreenKit.RightMiddle);
         game.hitNum = HintBadge(kit, game.bulbBtn);
 
+        // Below the reset button (the lowest of the top controls) down to the foot of the window.
+        ScreenKit.ModelArea(root, 340f, -620f);
+
         var offer = HintOfferPanel(kit, root);
         game.hintOfferPanel = offer.GetComponent<HintOffer>();
         game.videoImg = offer.Find("Card/VideoBtn/Icon")!.GetComponent<Image>();

@@ -29,6 +29,8 @@ public sealed class GameOverBuilder : IPanelBuilder
         over.complete_EN = completeEn.GetComponent<Label>();
         over.complete = completeCh;
 
+        // Between "COMPLETE" and the turn hint above the next button.
+        ScreenKit.ModelArea(root, 428f, -212f);
         over.rotateDrag = kit.Picture(root, "rotateDrag", "rotate_hint", new Vector2(0f, -300f), new Vector2(160f, 160f));
         over.next = kit.Button(root, "next", new Vector2(0f, -470f), new Vector2(320f, 120f), caption: ("下一关", "NEXT"), fontSize: 52f);
         return root;

@@ -21,6 +21,8 @@ public sealed class GameStartBuilder : IPanelBuilder
         panel.settingBtn = kit.Button(root, "SettingBtn", new Vector2(80f, 500f), new Vector2(110f), "button_round", "gear", anchor: ScreenKit.LeftMiddle);
         panel.rankingBtn = kit.Button(root, "RankingBtn", new Vector2(-80f, 500f), new Vector2(110f), "button_round", "trophy", anchor: ScreenKit.RightMiddle);
         panel.startBtn = kit.Button(root, "StartBtn", new Vector2(0f, -320f), new Vector2(340f, 130f), caption: ("点击开始", "Start"), fontSize: 52f);
+        // Between the logo's foot and the start button's top.
+        ScreenKit.ModelArea(root, 240f, -242f);
         return root;
     }
 }

@@ -1,0 +1,107 @@
+using Tessaro.Engine;
+using Tessaro.Game.Play;
+using Tessaro.Game.Screens;
+
+namespace Tessaro.Tests.Screens;
+
+/// <summary>
+/// At every window shape a player gives the game, the 3D model stands in its screen's free area: its
+/// box on the screen meets none of the screen's words, pictures and buttons.
+/// </summary>
+public sealed class LayoutTests
+{
+    /// <summary>9:16, 9:19.5, 3:4, 1:1 and 16:9.</summary>
+    public static TheoryData<int, int> Shapes => new() { { 1080, 1920 }, { 1080, 2340 }, { 1440, 1920 }, { 1920, 1920 }, { 1920, 1080 } };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void TheStartScreensModelLeavesTheLogoAndTheButtonsFree(int width, int height)
+    {
+        var f = new ScreenFixture(LevelSteps.Installed("LastStage=1-2 1-2=0"), width, height);
+        f.RunUntilTop<GameStart>();
+        Assert.True(f.Loop.RunUntil(() => f.Manager.poly is not null, 60), "the start screen's model did not arrive");
+        f.Settle();
+        AssertClear(f, ScreenBox.OfShown(f.Manager.poly!)!.Value, "the start screen's model");
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void APuzzleAndItsGroupsLeaveTheTitleAndTheButtonsFree(int width, int height)
+    {
+        var f = new ScreenFixture(LevelSteps.Installed(), width, height);
+        f.RunUntilTop<GameStart>();
+        foreach (var (chapter, level) in new[] { (1, 2), (1, 10), (2, 20) })
+        {
+            f.OpenLevel(chapter, level);
+            f.Settle();
+            AssertClear(f, ScreenBox.OfShown(f.Manager.poly!)!.Value, $"level {chapter}-{level} with its groups");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void TheFinishedModelSpinsClearOfCompleteAndTheButtons(int width, int height)
+    {
+        var f = new ScreenFixture(LevelSteps.Installed(), width, height);
+        f.RunUntilTop<GameStart>();
+        f.OpenLevel(1, 1);
+        f.AutoplayToCompletion();
+        var over = f.GameOverScreen();
+        Assert.True(f.Loop.RunUntil(() => over.next!.LocalScale.X >= 1f, 400), "the next button did not come in");
+        AssertClear(f, ScreenBox.Spinning(over.model!, 1f)!.Value, "the finished model, whichever way it is turned");
+    }
+
+    [Fact]
+    public void AModelIsFittedAgainWhenTheWindowChangesShape()
+    {
+        var f = new ScreenFixture(LevelSteps.Installed("LastStage=1-2 1-2=0"));
+        f.RunUntilTop<GameStart>();
+        Assert.True(f.Loop.RunUntil(() => f.Manager.poly is not null, 60));
+        f.Settle();
+        f.World.Screen.Resize(1920, 1080);
+        f.Frames(2);
+        AssertClear(f, ScreenBox.OfShown(f.Manager.poly!)!.Value, "the start screen's model after a resize");
+    }
+
+    /// <summary>The model's screen box lies in the screen and meets no shown element of the open screen.</summary>
+    private static void AssertClear(ScreenFixture f, Bounds model, string what)
+    {
+        var camera = Camera.MainOf(f.World)!;
+        var box = ScreenBox.OnScreen(camera, model);
+        var (w, h) = (f.World.Screen.Width, f.World.Screen.Height);
+        var shape = $"{w}x{h}";
+        Assert.True(box.X >= 0f && box.Y >= 0f && box.XMax <= w && box.YMax <= h, $"{what} at {box} leaves the {shape} screen");
+        foreach (var (name, rect) in ShownElements(f))
+        {
+            var overlap = box.Intersect(rect);
+            Assert.True(overlap.Width <= 1f || overlap.Height <= 1f, $"at {shape}, {what} ({box}) runs under \"{name}\" ({rect})");
+        }
+    }
+
+    /// <summary>Every word and picture the open screen shows, apart from backgrounds that fill the screen.</summary>
+    private static IEnumerable<(string Name, ScreenRect Rect)> ShownElements(ScreenFixture f)
+    {
+        var screenArea = (float)f.World.Screen.Width * f.World.Screen.Height;
+        foreach (var graphic in f.Top!.GameObject.GetComponentsInChildren<UiGraphic>())
+        {
+            if (!graphic.GameObject.ActiveInHierarchy || !graphic.Enabled || graphic.color.A * GroupAlpha(graphic.GameObject) <= 0f)
+                continue;
+            var rect = UiQuery.ScreenRectOf(graphic.GameObject);
+            if (rect.Width * rect.Height is <= 0f || rect.Width * rect.Height > screenArea / 2f)
+                continue;
+            yield return (graphic.GameObject.Name, rect);
+        }
+    }
+
+    /// <summary>The opacity the display groups above an element give it (a closed window's group has 0).</summary>
+    private static float GroupAlpha(GameObject o)
+    {
+        var alpha = 1f;
+        for (var at = o; at is not null; at = at.Parent)
+        {
+            if (at.GetComponent<DisplayGroup>() is { } group)
+                alpha *= group.alpha;
+        }
+        return alpha;
+    }
+}
