@@ -16,6 +16,7 @@ internal sealed class DirectPlayRun : Component, IScriptedRun
 
     private DirectPlaySession? session;
     private long frames;
+    private bool gaveUp;
 
     public static DirectPlayRun Start(World world, LevelId level, bool autoplay, bool savesProgress)
     {
@@ -32,6 +33,7 @@ internal sealed class DirectPlayRun : Component, IScriptedRun
             return;
         if (player.Finished || ++frames > FrameBudget)
             World.Quit();
+        gaveUp = !player.Finished && frames > FrameBudget;
     }
 
     public int Finish(Log log)
@@ -40,7 +42,10 @@ internal sealed class DirectPlayRun : Component, IScriptedRun
             return 0;
         if (player.Finished)
             return player.succeeded ? 0 : 1;
-        log.Error($"could not complete {session.Manager.section}-{session.Manager.level}: not finished within {FrameBudget} frames");
+        var level = $"{session.Manager.section}-{session.Manager.level}";
+        log.Error(gaveUp
+            ? $"could not complete {level}: not finished within {FrameBudget} frames"
+            : $"could not complete {level}: --frames ran out after {frames} frames");
         return 1;
     }
 }

@@ -20,6 +20,9 @@ public sealed class HandAction : PlayComponent
     public Vector3 desPos;
     [NonSerializedState] public Tween? t;
 
+    // The preview is drawn see-through, so the model never looks finished while the real group is still at home.
+    private readonly SeeThroughLook ghost = new();
+
     protected override void Start()
     {
         if (previewMat is not null)
@@ -32,6 +35,7 @@ public sealed class HandAction : PlayComponent
         {
             foreach (var r in previewBlock.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
                 r.SetSharedMaterial(edge);
+            ghost.Hold(previewBlock);
         }
     }
 
@@ -60,6 +64,7 @@ public sealed class HandAction : PlayComponent
         copy.SetParent(GameObject, worldPositionStays: true);
         foreach (var r in copy.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
             r.SetSharedMaterial(previewMat);
+        ghost.Hold(copy);
         previewBlock = copy;
         srcPos = go.Position with { Z = Depth };
         desPos = new Vector3(des, Depth);

@@ -94,6 +94,7 @@ public static class CompletionScenery
         var sprite = world.CreateObject(DirtPictureName, o).AddComponent<SpriteRenderer>();
         sprite.sprite = Picture(world, DirtPicture);
         sprite.sortingOrder = -10;
+        sprite.GameObject.AddComponent<ConfettiFall>();
         o.SetActive(false);
         return o;
     }

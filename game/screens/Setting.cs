@@ -144,7 +144,7 @@ public sealed class Setting : BasePanel
             sysLanWin.GameObject.Find("BG/Title_CH")?.SetActive(chinese);
             sysLanWin.GameObject.Find("BG/Title_EN")?.SetActive(!chinese);
         }
-        foreach (var link in new[] { rulesBtn, policyBtn, ContactUsBtn })
+        foreach (var link in new[] { rulesBtn, policyBtn, ContactUsBtn, voiceBtn, vibrateBtn, lgBtn, moreGameBtn })
         {
             link?.Find("Text_CH")?.SetActive(chinese);
             link?.Find("Text_EN")?.SetActive(!chinese);

@@ -79,6 +79,16 @@ public sealed class AppProcessTests : IDisposable
         Assert.All(absent.Split(' ', StringSplitOptions.RemoveEmptyEntries), key => Assert.DoesNotContain(prefs, p => p.StartsWith(key, StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public void ADirectlyPlayedLevelCutShortByFramesSaysSo()
+    {
+        var run = Tessaro("--headless", "--play", "1-2", "--autoplay", "--frames", "20", "--data-dir", data.Path);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains(run.OutputLines, l => l.Contains("could not complete 1-2: --frames ran out", StringComparison.Ordinal));
+        Assert.DoesNotContain(run.OutputLines, l => l.Contains("not finished within", StringComparison.Ordinal));
+    }
+
     [VirtualScreenFact]
     public void TheWindowShowsTheGameAndWritesTheLastFrameAsAPicture()
     {

@@ -52,6 +52,29 @@ public sealed class LayoutTests
     }
 
     [Fact]
+    public void TheConfettiFallsAwayAndComesBackWithTheNextCompletion()
+    {
+        var f = new ScreenFixture(LevelSteps.Installed());
+        f.RunUntilTop<GameStart>();
+        f.OpenLevel(1, 1);
+        f.AutoplayToCompletion();
+        var confetti = f.World.Find(CompletionScenery.DirtName)!.Find(CompletionScenery.DirtPictureName)!;
+        var picture = confetti.GetComponent<SpriteRenderer>()!;
+        f.Seconds(0.5f);
+        Assert.Equal(1f, picture.color.A);
+
+        f.Seconds(ConfettiFall.Hold + ConfettiFall.Fall);
+        Assert.Equal(0f, picture.color.A);
+        Assert.True(confetti.Position.Y < CompletionScenery.ModelCentre.Y, "the confetti did not fall");
+
+        f.PressNext();
+        Assert.True(f.Loop.RunUntil(() => f.Top is Game.Screens.Game && f.Play().stage is not null, 200));
+        f.AutoplayToCompletion();
+        f.Seconds(0.5f);
+        Assert.Equal(1f, picture.color.A);
+    }
+
+    [Fact]
     public void AModelIsFittedAgainWhenTheWindowChangesShape()
     {
         var f = new ScreenFixture(LevelSteps.Installed("LastStage=1-2 1-2=0"));

@@ -29,12 +29,6 @@ public sealed class LevelsBuilder : IPanelBuilder
         var root = kit.PanelRoot<Levels>(out var panel);
         panel.levelLock = kit.Pictures.Get("lock");
         panel.wenhao = kit.Pictures.Get("wenhao");
-        var (ch, en) = kit.TextPair(root, Section.ChapterTitleChinese(1), Section.ChapterTitleEnglish(1), new Vector2(0f, 550f),
-            new Vector2(360f, 80f), 56f, bold: true, chName: "Title_CH", enName: "Title_EN");
-        panel.title_CH = ch.GetComponent<Label>();
-        panel.title_EN = en.GetComponent<Label>();
-        panel.backBtn = kit.Button(root, "BackBtn", new Vector2(80f, -90f), new Vector2(100f), "button_round", "back", anchor: ScreenKit.TopLeft);
-
         var scroll = new GameObject("Scroll View");
         scroll.SetParent(root, worldPositionStays: false);
         var scrollRect = ScreenKit.Stretch(scroll);
@@ -53,8 +47,34 @@ public sealed class LevelsBuilder : IPanelBuilder
         panel.scrollRect = view;
         panel.context = context;
 
+        // The title and the back button stand on a band of their own, drawn over the grid, so cards scroll
+        // away under it instead of being cut off in mid-air.
+        HeaderBand(kit, root);
+        var (ch, en) = kit.TextPair(root, Section.ChapterTitleChinese(1), Section.ChapterTitleEnglish(1), new Vector2(0f, 550f),
+            new Vector2(360f, 80f), 56f, bold: true, chName: "Title_CH", enName: "Title_EN");
+        panel.title_CH = ch.GetComponent<Label>();
+        panel.title_EN = en.GetComponent<Label>();
+        panel.backBtn = kit.Button(root, "BackBtn", new Vector2(80f, -90f), new Vector2(100f), "button_round", "back", anchor: ScreenKit.TopLeft);
+
         panel.Imgloading = LoadingDots(kit, root);
         return root;
+    }
+
+    private static void HeaderBand(ScreenKit kit, GameObject root)
+    {
+        var band = ScreenKit.Element(root, "HeaderBand", new Vector2(0f, -GridTop / 2f), new Vector2(0f, GridTop), ScreenKit.TopCentre);
+        var rt = RectTransform.Of(band);
+        rt.anchorMin = new Vector2(0f, 1f);
+        rt.anchorMax = Vector2.One;
+        var face = band.AddComponent<Image>();
+        face.color = kit.Colors["background.top"];
+        var shade = ScreenKit.Element(band, "Shade", new Vector2(0f, -GridTop / 2f - 4f), new Vector2(0f, 8f));
+        var shadeRect = RectTransform.Of(shade);
+        shadeRect.anchorMin = new Vector2(0f, 0.5f);
+        shadeRect.anchorMax = new Vector2(1f, 0.5f);
+        var shadow = shade.AddComponent<Image>();
+        shadow.color = kit.Colors.Shadow.WithAlpha(0.18f);
+        shadow.raycastTarget = false;
     }
 
     private static RectTransform Grid(ScreenKit kit, GameObject viewport)
@@ -85,7 +105,10 @@ public sealed class LevelsBuilder : IPanelBuilder
         card.AddComponent<Button>();
         kit.Sliced(card, "Card", "card", Vector2.Zero, CardSize, kit.Colors.Card);
         // The card's shadow takes its lower edge: the picture sits on the flat middle.
-        kit.Picture(card, "Image", open ? "wenhao" : "lock", new Vector2(0f, 6f), new Vector2(Levels.PictureSize));
+        kit.Picture(card, "Image", open ? "wenhao" : "lock", new Vector2(0f, 16f), new Vector2(Levels.PictureSize));
+        // Every card says which level it is, whatever its state: the badge shows the number only while open.
+        kit.Label(card, "Number", Number(level), new Vector2(0f, -CardSize.Y / 2f + 30f), new Vector2(120f, 34f), 28f, kit.Colors.TextMuted, bold: true)
+            .GetComponent<Label>()!.raycastTarget = false;
         var hook = kit.Picture(card, "Hook", "badge", new Vector2(CardSize.X / 2f - 28f, CardSize.Y / 2f - 28f), new Vector2(64f),
             kit.Colors["badgeOpen"]);
         LevelNumber(kit, hook, level);

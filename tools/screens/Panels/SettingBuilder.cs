@@ -12,7 +12,10 @@ namespace Tessaro.ScreenMaker;
 public sealed class SettingBuilder : IPanelBuilder
 {
     private static readonly Vector2 SwitchSize = new(130f);
-    private static readonly Vector2 LinkSize = new(440f, 110f);
+    private static readonly Vector2 LinkSize = new(480f, 100f);
+
+    /// <summary>The captions' size on the link buttons: the longest, "User Agreement", keeps clear of the edges.</summary>
+    private const float LinkCaption = 40f;
 
     public UIPanelType Type => UIPanelType.Setting;
 
@@ -22,6 +25,10 @@ public sealed class SettingBuilder : IPanelBuilder
         panel.backBtn = kit.Button(root, "BackBtn", new Vector2(80f, 500f), new Vector2(110f), "button_round", "back", anchor: ScreenKit.LeftMiddle);
         var (titleCh, titleEn) = kit.TextPair(root, "设置", "Settings", new Vector2(0f, 480f), new Vector2(400f, 100f), 64f,
             bold: true, chName: "Title_CH", enName: "Title_EN");
+        // The screen's entry brings the titles to a height 20 below the back button's; their words are
+        // raised within their rectangles so that they line up with the button all the same.
+        foreach (var title in new[] { titleCh, titleEn })
+            RectTransform.Of(title).pivot = new Vector2(0.5f, 0.3f);
         panel.title_CH = titleCh.GetComponent<Label>();
         panel.title_EN = titleEn.GetComponent<Label>();
 
@@ -29,13 +36,29 @@ public sealed class SettingBuilder : IPanelBuilder
         panel.vibrateBtn = kit.PictureButton(root, "VibrateBtn", "zhendong_on", new Vector2(-75f, 280f), SwitchSize);
         panel.lgBtn = kit.PictureButton(root, "LanguageBtn", "language_CN", new Vector2(75f, 280f), SwitchSize);
         panel.moreGameBtn = kit.PictureButton(root, "MoreGameBtn", "moregame_CN", new Vector2(220f, 280f), SwitchSize);
+        SwitchCaption(kit, panel.voiceBtn, "声音", "Sound");
+        SwitchCaption(kit, panel.vibrateBtn, "振动", "Vibration");
+        SwitchCaption(kit, panel.lgBtn, "语言", "Language");
+        SwitchCaption(kit, panel.moreGameBtn, "更多游戏", "More Games");
 
-        panel.rulesBtn = kit.Button(root, "RulesBtn", new Vector2(0f, 130f), LinkSize, caption: ("用户协议", "User Agreement"));
-        panel.policyBtn = kit.Button(root, "PolicyBtn", new Vector2(0f, -5f), LinkSize, caption: ("隐私政策", "Privacy Policy"));
-        panel.ContactUsBtn = kit.Button(root, "ContactUsBtn", new Vector2(0f, -140f), LinkSize, caption: ("意见反馈", "Feedback"));
+        panel.rulesBtn = kit.Button(root, "RulesBtn", new Vector2(0f, 130f), LinkSize, caption: ("用户协议", "User Agreement"), fontSize: LinkCaption);
+        panel.policyBtn = kit.Button(root, "PolicyBtn", new Vector2(0f, -5f), LinkSize, caption: ("隐私政策", "Privacy Policy"), fontSize: LinkCaption);
+        panel.ContactUsBtn = kit.Button(root, "ContactUsBtn", new Vector2(0f, -140f), LinkSize, caption: ("意见反馈", "Feedback"), fontSize: LinkCaption);
 
         BuildLanguageWindow(kit, root, panel);
         return root;
+    }
+
+    /// <summary>What a round switch is for, in both languages, under it ("Text_CH"/"Text_EN").</summary>
+    private static void SwitchCaption(ScreenKit kit, GameObject button, string chinese, string english)
+    {
+        var (ch, en) = kit.TextPair(button, chinese, english, new Vector2(0f, -SwitchSize.Y / 2f - 14f), new Vector2(170f, 28f), 24f,
+            kit.Colors.TextDark, chName: "Text_CH", enName: "Text_EN");
+        foreach (var label in new[] { ch, en })
+        {
+            label.GetComponent<Label>()!.raycastTarget = false;
+            label.GetComponent<Label>()!.shrinkToFit = true;
+        }
     }
 
     private static void BuildLanguageWindow(ScreenKit kit, GameObject root, Setting panel)
@@ -53,7 +76,8 @@ public sealed class SettingBuilder : IPanelBuilder
         ScreenKit.Stretch(dim);
         dim.AddComponent<Image>().color = kit.Colors.Shadow.WithAlpha(0.45f);
 
-        var card = kit.Card(window, "BG", Vector2.Zero, new Vector2(520f, 480f));
+        // Below the row of switches and their captions, so the window does not butt into them.
+        var card = kit.Card(window, "BG", new Vector2(0f, -110f), new Vector2(520f, 480f));
         kit.TextPair(card, "选择语言", "Language", new Vector2(0f, 160f), new Vector2(400f, 80f), 52f, bold: true,
             chName: "Title_CH", enName: "Title_EN");
         panel.toggleGroup = card.AddComponent<ToggleGroup>();
