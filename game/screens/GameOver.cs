@@ -184,8 +184,7 @@ public sealed class GameOver : BasePanel
         if (cameraSize <= 0f || ScreenBox.Spinning(finished, overScale / swollen) is not { } box)
             return;
         Stage.FrameCamera(World, cameraSize, box);
-        if (GameManager.Instance is { } gm)
-            CompletionScenery.FitDirt(World, gm);
+        CompletionScenery.FitDirt(World, Manager);
     }
 
     private static void SetLayer(GameObject o, int layer)
