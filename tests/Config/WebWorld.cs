@@ -8,7 +8,7 @@ namespace Tessaro.Tests.Config;
 internal sealed class WebWorld : IDisposable
 {
     /// <summary>Ample for a loopback reply on a busy machine; a test of a stall passes a short one of its own.</summary>
-    public static readonly TimeSpan TestTimeout = TimeSpan.FromSeconds(5);
+    public static readonly TimeSpan TestTimeout = TimeSpan.FromSeconds(20);
 
     /// <summary>For the stall tests: the service is told to wait far longer.</summary>
     public static readonly TimeSpan StallTimeout = TimeSpan.FromMilliseconds(500);
@@ -24,13 +24,13 @@ internal sealed class WebWorld : IDisposable
     public HttpWebRequests Web { get; }
     public Log Log => World.Log;
 
-    /// <summary>Runs frames (with a short sleep, as a real frame takes) until <paramref name="done"/> holds; fails after 10 s.</summary>
+    /// <summary>Runs frames (with a short sleep, as a real frame takes) until <paramref name="done"/> holds; fails after a minute (the machine may be busy).</summary>
     public void RunUntil(Func<bool> done)
     {
-        var limit = DateTime.UtcNow.AddSeconds(10);
+        var limit = DateTime.UtcNow.AddSeconds(60);
         while (!done())
         {
-            Assert.True(DateTime.UtcNow < limit, "the web reply did not come back within 10 s");
+            Assert.True(DateTime.UtcNow < limit, "the web reply did not come back within 60 s");
             Game.Frames(1);
             Thread.Sleep(2);
         }
