@@ -10,7 +10,7 @@ namespace Tessaro.Tests.Art;
 [Collection(ArtCollection.Name)]
 public class GeneratedContentTests(ArtFixture art)
 {
-    private static readonly string[] GeneratedFolders = ["fonts", "pictures", "sounds"];
+    private static readonly string[] GeneratedFolders = ["fonts", "pictures", "sounds", "promo"];
 
     [Fact]
     public void CommittedFilesMatchAFreshRun()

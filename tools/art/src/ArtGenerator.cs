@@ -17,6 +17,7 @@ public static class ArtGenerator
         FontSet.Generate(glyphs, Charset.All(sources.CharsetFile), palette, files);
         PictureSet.Generate(palette, glyphs, files);
         Sound.SoundSet.Generate(files);
+        Promo.PromoSet.Generate(palette, files);
         return files;
     }
 

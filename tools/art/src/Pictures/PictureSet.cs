@@ -44,6 +44,7 @@ public static class PictureSet
         new("burst", 256, 256, Symbols.Burst) { Tintable = true },
         new("star", 128, 128, Symbols.Star),
         new("rotate_hint", 400, 400, Symbols.RotateHint),
+        new("moregame_icon", Promo.PromoSet.IconSize, Promo.PromoSet.IconSize, Promo.PromoPictures.Placeholder) { Scale = 1 },
     ];
 
     public static byte[] Render(PictureRecipe recipe, PictureContext context)
