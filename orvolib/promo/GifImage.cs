@@ -28,7 +28,6 @@ public sealed class GifImage : Component
     private float m_delayTime;
     private int m_gifTextureIndex;
     private int m_nowLoopCount;
-    private CancellationTokenSource? loading;
 
     public State nowState { get; private set; }
 
@@ -40,7 +39,7 @@ public sealed class GifImage : Component
     public int height { get; private set; }
 
     /// <summary>Fetches addresses that begin with "http"; without it such an address fails to load.</summary>
-    public IWebGet? Web { get; set; }
+    public IWebRequests? Web { get; set; }
 
     /// <summary>The frame shown now.</summary>
     public int FrameIndex => m_gifTextureIndex;
@@ -65,71 +64,84 @@ public sealed class GifImage : Component
 
     private IEnumerator Load(string url)
     {
-        loading = new CancellationTokenSource();
-        var cancel = loading.Token;
-        try
+        byte[]? body = null;
+        string? error = null;
+        var finished = false;
+        if (url.StartsWith("http", StringComparison.Ordinal))
         {
-            var download = url.StartsWith("http", StringComparison.Ordinal) ? FromWeb(url, cancel) : FromStreamingAssets(url, cancel);
-            yield return new WaitUntil(() => download.IsCompleted);
-            var reply = download.Result;
-            if (!reply.Ok)
+            if (Web is null)
             {
-                World.Log.Error("--File load error.\n" + reply.Error);
-                nowState = State.None;
-                yield break;
+                (error, finished) = ("no web client for " + url, true);
             }
-            Clear();
-            nowState = State.Loading;
-            var (filter, wrap, debug) = (m_filterMode, m_wrapMode, m_outputDebugLog);
-            var log = World.Log;
-            var decoding = Task.Run(() => GifDecoder.Decode(reply.Body, filter, wrap, debug, log.Info), cancel);
-            yield return new WaitUntil(() => decoding.IsCompleted);
-            var gif = decoding.IsCompletedSuccessfully ? decoding.Result : null;
-            if (gif is null)
+            else
             {
-                World.Log.Error("--Gif texture get error.");
-                nowState = State.None;
-                yield break;
+                Web.Get(url, new DownloadHandlerBytes(GifDecoder.MaxBytes), request =>
+                {
+                    if (request is { Succeeded: true, Receiver: DownloadHandlerBytes { Data: { } data } })
+                        body = data;
+                    else
+                        error = request.Error ?? "no body";
+                    finished = true;
+                });
             }
-            m_gifTextureList = [.. gif.Frames];
-            loopCount = gif.LoopCount;
-            width = gif.Width;
-            height = gif.Height;
-            nowState = State.Ready;
         }
-        finally
+        else
         {
-            loading.Dispose();
-            loading = null;
+            var reading = FromStreamingAssets(url);
+            yield return new WaitUntil(() => reading.IsCompleted);
+            (body, error) = reading.Result;
+            finished = true;
         }
+        yield return new WaitUntil(() => finished);
+        if (body is null)
+        {
+            World.Log.Error("--File load error.\n" + error);
+            nowState = State.None;
+            yield break;
+        }
+        Clear();
+        nowState = State.Loading;
+        var (filter, wrap, debug) = (m_filterMode, m_wrapMode, m_outputDebugLog);
+        var log = World.Log;
+        var decoding = Task.Run(() => GifDecoder.Decode(body, filter, wrap, debug, log.Info));
+        yield return new WaitUntil(() => decoding.IsCompleted);
+        var gif = decoding.IsCompletedSuccessfully ? decoding.Result : null;
+        if (gif is null)
+        {
+            World.Log.Error("--Gif texture get error.");
+            nowState = State.None;
+            yield break;
+        }
+        m_gifTextureList = [.. gif.Frames];
+        loopCount = gif.LoopCount;
+        width = gif.Width;
+        height = gif.Height;
+        nowState = State.Ready;
     }
 
-    private Task<WebReply> FromWeb(string url, CancellationToken cancel) =>
-        Web is { } web ? web.Get(url, cancel) : Task.FromResult(WebReply.Failed("no web client for " + url));
-
     /// <summary>A plain name inside the streaming-assets folder; anything that would leave it is refused.</summary>
-    private Task<WebReply> FromStreamingAssets(string name, CancellationToken cancel)
+    private Task<(byte[]? Body, string? Error)> FromStreamingAssets(string name)
     {
         var folder = World.Assets.Folders.StreamingAssets;
         var path = ContentFolders.SafeJoin(folder, name);
         if (path is null)
-            return Task.FromResult(WebReply.Failed($"'{name}' is not a file name in the streaming assets"));
-        return Task.Run(() =>
+            return Task.FromResult<(byte[]?, string?)>((null, $"'{name}' is not a file name in the streaming assets"));
+        return Task.Run<(byte[]?, string?)>(() =>
         {
             try
             {
                 var file = new FileInfo(path);
                 if (!file.Exists)
-                    return WebReply.Failed($"file:///{path} does not exist");
+                    return (null, $"file:///{path} does not exist");
                 if (file.Length > GifDecoder.MaxBytes)
-                    return WebReply.Failed($"file:///{path} is larger than {GifDecoder.MaxBytes} bytes");
-                return new WebReply(File.ReadAllBytes(path), null);
+                    return (null, $"file:///{path} is larger than {GifDecoder.MaxBytes} bytes");
+                return (File.ReadAllBytes(path), null);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                return WebReply.Failed(e.Message);
+                return (null, e.Message);
             }
-        }, cancel);
+        });
     }
 
     public void Play()
@@ -212,6 +224,4 @@ public sealed class GifImage : Component
         m_rawImage.texture = frames[next].texture;
         m_delayTime = now + frames[next].delaySec;
     }
-
-    protected override void OnDestroy() => loading?.Cancel();
 }

@@ -16,7 +16,7 @@ public sealed class GifPlayManager : Component
     public int currGifIndex = -1;
 
     /// <summary>Handed to every player, for names that are web addresses.</summary>
-    public IWebGet? Web { get; set; }
+    public IWebRequests? Web { get; set; }
 
     protected override void Start()
     {

@@ -9,18 +9,7 @@ public sealed class GifImageTests : IDisposable
 
     public void Dispose() => w.Dispose();
 
-    private sealed class FakeWeb(byte[] body) : IWebGet
-    {
-        public readonly List<string> Asked = [];
-
-        public Task<WebReply> Get(string url, CancellationToken cancel)
-        {
-            Asked.Add(url);
-            return Task.FromResult(new WebReply(body, null));
-        }
-    }
-
-    private (GifImage Gif, RawImage Raw) Player(string name, IWebGet? web = null)
+    private (GifImage Gif, RawImage Raw) Player(string name, IWebRequests? web = null)
     {
         var canvas = w.World.CreateObject("Canvas").AddComponent<Canvas>();
         var raw = w.World.CreateObject("Raw", canvas.GameObject).AddComponent<RawImage>();
@@ -133,13 +122,13 @@ public sealed class GifImageTests : IDisposable
     [Fact]
     public void An_address_beginning_with_http_is_fetched_from_the_web_and_a_plain_name_from_the_streaming_assets()
     {
-        var web = new FakeWeb(GifFiles.Solid(2, null, size: 6));
+        var web = new FakeWebRequests(w.World.Dispatcher).Reply("https://promo.example.org/a.gif", GifFiles.Solid(2, null, size: 6));
         w.AddStreamingAsset("local.gif", GifFiles.Solid(3, null, size: 4));
 
         var (remote, _) = Player("https://promo.example.org/a.gif", web);
         var (local, _) = Player("local.gif", web);
 
-        Assert.Equal(["https://promo.example.org/a.gif"], web.Asked);
+        Assert.Equal(["https://promo.example.org/a.gif"], web.Requested);
         Assert.Equal((6, 2), (remote.width, remote.FrameCount));
         Assert.Equal((4, 3), (local.width, local.FrameCount));
     }

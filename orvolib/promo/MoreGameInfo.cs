@@ -1,0 +1,73 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Tessaro.Engine;
+
+namespace OrvoLib;
+
+/// <summary>One game of the catalogue "moregame.json".</summary>
+public sealed class MoreGameInfo
+{
+    public int id;
+    public string name = "";
+    public int market;
+    public int status;
+    public string appid = "";
+    public string titlecn = "";
+    public string titleen = "";
+    public string subtitlecn = "";
+    public string subtitleen = "";
+    public string descn = "";
+    public string desen = "";
+    public string imgcn = "";
+    public string imgen = "";
+    public int orderid;
+}
+
+/// <summary>What one row of the list shows.</summary>
+public sealed class MoreGameCellInfo
+{
+    public string title = "";
+    public string subTitle = "";
+    public string appid = "";
+
+    /// <summary>The icon; null shows the placeholder (no icon, or one that could not be read).</summary>
+    public Texture? tex;
+}
+
+/// <summary>Reads the catalogue: a JSON array of entries, at most <see cref="MaxEntries"/> of them.</summary>
+public static class MoreGameCatalogue
+{
+    /// <summary>More than any list of the makers' games; a bigger file is cut to it, so a bad reply cannot start thousands of downloads.</summary>
+    public const int MaxEntries = 40;
+
+    /// <summary>The catalogue's bytes as the service may send them.</summary>
+    public const int MaxBytes = 256 * 1024;
+
+    private static readonly JsonSerializerOptions Options = new() { IncludeFields = true, NumberHandling = JsonNumberHandling.AllowReadingFromString };
+
+    /// <summary>The entries, or null with the reason when the text is not a JSON array of entries.</summary>
+    public static MoreGameInfo[]? Parse(string text, Log log)
+    {
+        MoreGameInfo?[]? entries;
+        try
+        {
+            entries = JsonSerializer.Deserialize<MoreGameInfo?[]>(text, Options);
+        }
+        catch (JsonException e)
+        {
+            log.Warning($"--moregame catalogue unreadable: {e.Message}");
+            return null;
+        }
+        if (entries is null || Array.Exists(entries, e => e is null))
+        {
+            log.Warning("--moregame catalogue unreadable: not an array of entries");
+            return null;
+        }
+        if (entries.Length > MaxEntries)
+        {
+            log.Warning($"--moregame catalogue has {entries.Length} entries; the first {MaxEntries} are kept");
+            return entries[..MaxEntries]!;
+        }
+        return entries!;
+    }
+}
