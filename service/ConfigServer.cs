@@ -27,6 +27,7 @@ public static class ConfigServer
                 Reply(http, "versionitem", replies.Find(app, channel, $"versionitem-{banner}-{inter}-{video}.json", "versionitem.json"), options, log));
         app.MapGet("/client/versionitemTest/{app}/{channel}", (HttpContext http, string app, string channel) =>
             Reply(http, "versionitemTest", replies.Find(app, channel, "versionitemTest.json"), options, log));
+        MoreGameRoutes.Map(app, options, log);
         app.MapFallback((HttpContext http) =>
         {
             log($"config service: {http.Request.Method} {http.Request.Path} 404 no such route");
@@ -38,7 +39,8 @@ public static class ConfigServer
     /// <summary>The address Kestrel bound, for a service started on port 0.</summary>
     public static Uri BoundAddress(WebApplication app) => new(app.Urls.First().Replace("[::]", "127.0.0.1", StringComparison.Ordinal) + "/");
 
-    private static async Task Reply(HttpContext http, string route, string? file, ServiceOptions options, Action<string> log)
+    internal static async Task Reply(HttpContext http, string route, string? file, ServiceOptions options, Action<string> log,
+        string contentType = "application/json; charset=utf-8")
     {
         var request = $"{http.Request.Method} {http.Request.Path}";
         var behaviour = options.Misbehaviours.For(route);
@@ -61,7 +63,7 @@ public static class ConfigServer
                 return;
             }
             var body = behaviour is { EmptyBody: true } ? [] : await File.ReadAllBytesAsync(file, aborted);
-            http.Response.ContentType = "application/json; charset=utf-8";
+            http.Response.ContentType = contentType;
             var note = behaviour is null ? "" : $" (misbehaving: {behaviour})";
             log(string.Create(CultureInfo.InvariantCulture, $"config service: {request} 200 {body.Length} bytes from {Path.GetFileName(file)}{note}"));
             await Send(http, body, behaviour, aborted);

@@ -1,6 +1,6 @@
 using Tessaro.ConfigService;
 
-// The configuration service: dotnet run --project service -- --urls http://127.0.0.1:5080 [--replies DIR] [--misbehave ROUTE=KIND[:VALUE]]...
+// The configuration service: dotnet run --project service -- --urls http://127.0.0.1:5080 [--replies DIR] [--more DIR] [--misbehave ROUTE=KIND[:VALUE]]...
 try
 {
     var app = ConfigServer.Build(args, ServiceOptions.FromArgs(args));

@@ -27,11 +27,12 @@ internal sealed class ServiceFixture : IAsyncDisposable
     /// <summary>The service's log lines so far.</summary>
     public IReadOnlyList<string> Lines => lines.ToArray();
 
-    public static async Task<ServiceFixture> StartAsync()
+    /// <param name="moreGames">The folder of the more-games catalogue and icons; the shipped ones when null.</param>
+    public static async Task<ServiceFixture> StartAsync(string? moreGames = null)
     {
         var folder = Path.Combine(Path.GetTempPath(), "tessaro-replies-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        var options = new ServiceOptions { RepliesFolder = folder };
+        var options = new ServiceOptions { RepliesFolder = folder, MoreGamesFolder = moreGames };
         ServiceFixture? fixture = null;
         var app = ConfigServer.Build(["--urls", "http://127.0.0.1:0"], options, line => fixture?.lines.Enqueue(line));
         fixture = new ServiceFixture(app, options, folder);

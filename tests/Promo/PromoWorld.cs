@@ -6,12 +6,13 @@ namespace Tessaro.Tests.Promo;
 /// <summary>A headless world over a fresh content folder (with its streaming assets) and a fresh data folder.</summary>
 internal sealed class PromoWorld : IDisposable
 {
-    public PromoWorld(int width = 1080, int height = 1920)
+    /// <param name="dataFolder">The data folder of an earlier run; a fresh one when null.</param>
+    public PromoWorld(int width = 1080, int height = 1920, string? dataFolder = null)
     {
         Root = Directory.CreateTempSubdirectory("tessaro-promo-").FullName;
         Directory.CreateDirectory(Path.Combine(Root, "content", "StreamingAssets"));
         Directory.CreateDirectory(Path.Combine(Root, "data"));
-        Folders = new ContentFolders(Path.Combine(Root, "content"), Path.Combine(Root, "data"));
+        Folders = new ContentFolders(Path.Combine(Root, "content"), dataFolder ?? Path.Combine(Root, "data"));
         T = new TestWorld(width, height, Folders);
     }
 
