@@ -160,7 +160,9 @@ public class ShippedLevelTests
             foreach (var folder in new[] { "levels", "models", "materials", "StreamingAssets" })
             {
                 var made = Directory.GetFiles(Path.Combine(temp, folder)).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
-                var shipped = Directory.GetFiles(Path.Combine(Content, folder)).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
+                // The streaming assets also carry the art tool's promotion films.
+                var shipped = Directory.GetFiles(Path.Combine(Content, folder)).Select(Path.GetFileName)
+                    .Where(n => folder != "StreamingAssets" || n!.StartsWith("LevelArray_", StringComparison.Ordinal)).Order(StringComparer.Ordinal).ToList();
                 Assert.Equal(shipped, made);
                 foreach (var name in made)
                     Assert.True(File.ReadAllBytes(Path.Combine(temp, folder, name!)).SequenceEqual(File.ReadAllBytes(Path.Combine(Content, folder, name!))), $"{folder}/{name} differs");

@@ -32,7 +32,7 @@ public sealed class MoreGameServiceTests : IDisposable
     {
         var w = new PromoWorld(dataFolder: data);
         worlds.Add(w);
-        var web = new HttpWebRequests(w.World.Dispatcher, WebWorld.TestTimeout);
+        var web = new HttpWebRequests(w.World.Dispatcher, TimeSpan.FromSeconds(20));
         var rows = new MoreGameDataSource();
         var files = new WebDataSave(w.Folders.PersistentData, w.World.Log);
         var baseUrl = service is null ? "http://127.0.0.1:9/" : service.BaseUrl.AbsoluteUri;

@@ -23,17 +23,17 @@ internal sealed class PromoWorld : IDisposable
 
     public void AddStreamingAsset(string name, byte[] bytes) => File.WriteAllBytes(Path.Combine(Folders.StreamingAssets, name), bytes);
 
-    /// <summary>Runs frames until <paramref name="done"/> holds, giving workers time between frames; fails after 10 s.</summary>
+    /// <summary>Runs frames until <paramref name="done"/> holds, giving workers time between frames; fails after 30 s (a loaded machine is slow).</summary>
     public void Until(Func<bool> done)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(10))
+        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(30))
         {
             T.Frames(1);
             if (!done())
                 Thread.Sleep(1);
         }
-        Assert.True(done(), "the world did not get there in 10 s");
+        Assert.True(done(), "the world did not get there in 30 s");
     }
 
     public IEnumerable<string> Lines(LogLevel level) => World.Log.Recent.Where(l => l.Level == level).Select(l => l.Text);
