@@ -44,7 +44,7 @@ internal static class GameApp
             world.Graphics = backend.Graphics;
             audio.Attach(backend.Audio);
             IScriptedRun? direct = options.Play is { } level ? DirectPlayRun.Start(world, level, options.AutoplayPlay, !options.NoSave) : null;
-            var context = direct is null ? game.Context ?? GameScene.Build(world) : null;
+            var context = direct is null ? game.Context ?? GameScene.Build(world, game.Orvo) : null;
             context?.Facade.leaderboardId = settings.LeaderboardId;
             SaveNotice.Add(world, game.Prefs);
             var camera = world.Find(PlayScene.CameraName);
@@ -67,7 +67,7 @@ internal static class GameApp
         }
     }
 
-    private sealed record PreparedGame(World World, IPreferences Prefs, DesktopHost Host, GameContext? Context, int FramesPlayed);
+    private sealed record PreparedGame(World World, IPreferences Prefs, DesktopHost Host, OrvoContext Orvo, GameContext? Context, int FramesPlayed);
 
     /// <summary>Opens the store, makes the world and the desktop host and, for an early start, builds the scene and plays its first frames.</summary>
     private static PreparedGame Prepare(GameOptions options, DesktopSettings settings, string contentRoot, Log log, DeferredAudio audio, bool early)
@@ -86,13 +86,13 @@ internal static class GameApp
         var language = DesktopLanguage.Answer(options.Language, Environment.GetEnvironmentVariable);
         var version = typeof(GameApp).Assembly.GetName().Version ?? new Version(1, 0, 0);
         var host = new DesktopHost(world, settings, options.DataDir, language, version);
-        NativeActivity.Install(world, host);
+        var orvo = AdLayer.Start(world, host, settings.AdUnitCode());
         if (!early)
-            return new PreparedGame(world, prefs, host, null, 0);
-        var context = GameScene.Build(world);
+            return new PreparedGame(world, prefs, host, orvo, null, 0);
+        var context = GameScene.Build(world, orvo);
         for (var i = 0; i < FramesBeforeWindow; i++)
             world.RunFrame(HeadlessBackend.FixedStep);
-        return new PreparedGame(world, prefs, host, context, FramesBeforeWindow);
+        return new PreparedGame(world, prefs, host, orvo, context, FramesBeforeWindow);
     }
 
     private static WindowSize ScreenSize(GameOptions options) =>

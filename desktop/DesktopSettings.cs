@@ -56,6 +56,22 @@ public sealed record DesktopSettings
     /// <summary>The attribution service's developer key (a key: never logged).</summary>
     public string AppsFlyerDevKey { get; init; } = "";
 
+    /// <summary>The ad networks' identifiers of these settings, as the library hands them to the plugin.</summary>
+    public OrvoLib.AdUnitCode AdUnitCode() => new()
+    {
+        CHARTBOOST_APP_ID = ChartboostAppId,
+        CHARTBOOST_APP_SIGNATURE = ChartboostAppSignature,
+        VUNGLE_APP_ID = VungleAppId,
+        VUNGLE_BANNER = VungleBannerPlacement,
+        VUNGLE_INTER = VungleInterPlacement,
+        VUNGLE_VIDEO = VungleRewardedPlacement,
+        ADMOB_INTER_ID_LOW = AdmobInterUnit,
+        ADMOB_VIDEO_ID_LOW = AdmobRewardedUnit,
+        FACEBOOK_INTER_ID_LOW = FacebookInterPlacement,
+        FACEBOOK_VIDEO_ID_LOW = FacebookRewardedPlacement,
+        IRONSRC_APP_ID = IronAppKey,
+    };
+
     /// <summary>
     /// Reads the settings file. A missing or damaged file gives the defaults; either case, and a file read,
     /// writes one log line, which never carries a value from the file.

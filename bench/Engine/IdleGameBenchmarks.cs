@@ -31,8 +31,7 @@ public class IdleGameBenchmarks
         });
         backend.Attach(world);
         world.MakeCurrent();
-        NativeActivity.Install(world, new FakeNativeHost().Answer("isChineseLanguge", 1));
-        GameScene.Build(world);
+        GameScene.Build(world, new OrvoContext(world, new FakeNativeHost().Answer("isChineseLanguge", 1).AllowGameServices(), new AdUnitCode()));
         loop = new FrameLoop(world, backend);
         for (var i = 0; i < 240; i++)
             loop.RunFrame(); // past the entry slides

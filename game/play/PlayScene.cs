@@ -20,8 +20,9 @@ public static class PlayScene
     /// shows. The root object is left switched off, so that whoever builds on it can add its own components
     /// and hand them what they need before anything wakes; <paramref name="first"/> adds the components that
     /// come before the game manager on the root (the facade, which writes the first-launch defaults).
+    /// <paramref name="orvo"/> is the makers' library the game talks to, if any.
     /// </summary>
-    public static PlayContext Build(World world, Func<bool> chinese, Action<PlayContext>? first = null)
+    public static PlayContext Build(World world, Func<bool> chinese, Action<PlayContext>? first = null, OrvoLib.OrvoContext? orvo = null)
     {
         world.MakeCurrent();
         Templates.Install(world);
@@ -39,7 +40,7 @@ public static class PlayScene
         var root = world.CreateObject(RootName);
         root.SetActive(false);
         var voice = new VoiceManager();
-        var services = new GameServices(world, voice, chinese);
+        var services = new GameServices(world, voice, chinese, orvo);
         var manager = new GameManager(services);
         var context = new PlayContext(services, manager, root);
         first?.Invoke(context);

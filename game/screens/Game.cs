@@ -19,6 +19,9 @@ public sealed class Game : BasePanel
     public const string TitleEnglish = "STAGE ";
     public const float EntryTime = 0.4f;
 
+    /// <summary>Where the game asks for a rewarded video, as the ad layer's reports name it.</summary>
+    public const string RewardPosition = "reward tip";
+
     public Label? title_CH;
     public Label? title_EN;
     public GameObject? title;
@@ -206,9 +209,14 @@ public sealed class Game : BasePanel
         Context.Facade.PlaySound(VoiceManager.Sound_Btn, false);
         if (!btnActive)
             return;
-        // No rewarded video can be shown yet: the offer stays open and can be closed. The ad layer pays
-        // the hint by calling RewardHint once the player has watched a video.
-        World.Log.Info("no rewarded video to show for \"reward tip\"");
+        if (Context.Services.Orvo?.VideoAD is not { } video)
+        {
+            // The offer stays open and can be closed.
+            World.Log.Info("no rewarded video to show for \"reward tip\"");
+            return;
+        }
+        video.SetRewardCallback(RewardHint);
+        video.ShowADVideo(RewardPosition);
     }
 
     /// <summary>One hint earned by video: the count goes up, the video button rests for the countdown and the offer closes.</summary>

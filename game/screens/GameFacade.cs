@@ -36,6 +36,9 @@ public sealed class GameFacade : ScreenComponent
     /// <summary>The player-games board the passed-level count is reported to (a deployment setting).</summary>
     public string leaderboardId = "";
 
+    /// <summary>The game's language when no native host can answer: Chinese.</summary>
+    private const int DefaultLanguage = 1;
+
     /// <summary>Vibration setting, kept only in the preference "Vibrate": only a stored 1 counts as on.</summary>
     public bool isVibrate
     {
@@ -50,7 +53,7 @@ public sealed class GameFacade : ScreenComponent
         Context.Progress.WriteFirstLaunchDefaults();
         World.TargetFrameRate = 60;
         World.MultiTouchEnabled = false;
-        isChineseLanguge = World.Prefs.GetInt(PlayerPre.sysLan, AdBridge.instance.isChineseLanguge());
+        isChineseLanguge = World.Prefs.GetInt(PlayerPre.sysLan, Context.Services.Library("isChineseLanguge")?.AdBridge.isChineseLanguge() ?? DefaultLanguage);
         SetLanguage();
     }
 
@@ -90,7 +93,7 @@ public sealed class GameFacade : ScreenComponent
         SetLanguage();
     }
 
-    public void SetLanguage() => NativeActivity.Get("setLanguage")?.setLanguage(isChineseLanguge);
+    public void SetLanguage() => Context.Services.Host("setLanguage")?.setLanguage(isChineseLanguge);
 
     public void Debug(string errMsg) => World.Log.Info(errMsg);
 
@@ -138,7 +141,7 @@ public sealed class GameFacade : ScreenComponent
     public int ReportLeaderboard()
     {
         var passed = Context.Progress.PassedCount();
-        NativeActivity.Get("submitScore")?.submitScore(leaderboardId, passed);
+        Context.Services.Host("submitScore")?.submitScore(leaderboardId, passed);
         return passed;
     }
 }

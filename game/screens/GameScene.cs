@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrvoLib;
 using Tessaro.Engine;
 using Tessaro.Game.Play;
 using Tessaro.Game.Services;
@@ -23,12 +24,12 @@ public static class GameScene
     /// <summary>
     /// Builds the scene in <paramref name="world"/> and returns its context; the scene runs from the next
     /// frame. <paramref name="prepare"/> sees the game's services before anything wakes (a test puts its
-    /// own catalogue rows in).
+    /// own catalogue rows in). <paramref name="orvo"/> is the makers' library, made by the composition root.
     /// </summary>
-    public static GameContext Build(World world, Action<GameServices>? prepare = null)
+    public static GameContext Build(World world, OrvoContext? orvo = null, Action<GameServices>? prepare = null)
     {
         var facade = new GameFacade();
-        var play = PlayScene.Build(world, () => facade.isChineseLanguge == 1, p => p.Root.AddComponent(facade));
+        var play = PlayScene.Build(world, () => facade.isChineseLanguge == 1, p => p.Root.AddComponent(facade), orvo);
         prepare?.Invoke(play.Services);
         BuildCanvas(world);
         var context = new GameContext(play, facade);

@@ -188,6 +188,6 @@ public sealed class GameStart : BasePanel
     public void OnRankingBtnClick()
     {
         Context.Facade.PlaySound(VoiceManager.Sound_Btn, false);
-        NativeActivity.Get("showLeaderBoard")?.showLeaderBoard();
+        Context.Services.Host("showLeaderBoard")?.showLeaderBoard();
     }
 }

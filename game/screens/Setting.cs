@@ -244,18 +244,18 @@ public sealed class Setting : BasePanel
     public void OnUserAgreementBtnClick()
     {
         Facade.PlaySound(VoiceManager.Sound_Btn, false);
-        NativeActivity.Get("clickRules")?.clickRules();
+        Context.Services.Host("clickRules")?.clickRules();
     }
 
     public void OnPolicyBtnClick()
     {
         Facade.PlaySound(VoiceManager.Sound_Btn, false);
-        NativeActivity.Get("clickPrivacy")?.clickPrivacy();
+        Context.Services.Host("clickPrivacy")?.clickPrivacy();
     }
 
     public void OnContactUsBtnClick()
     {
         Facade.PlaySound(VoiceManager.Sound_Btn, false);
-        NativeActivity.Get("clickFeedback")?.clickFeedback();
+        Context.Services.Host("clickFeedback")?.clickFeedback();
     }
 }

@@ -1,11 +1,10 @@
-using OrvoLib;
 using Tessaro.Engine;
 using Tessaro.Game.Core;
 
 namespace Tessaro.Game.Services;
 
 /// <summary>The short vibration of the game (a put, a completed level), when the player has it switched on.</summary>
-public sealed class Haptics(World world)
+public sealed class Haptics(World world, GameServices services)
 {
     /// <summary>The vibration setting, kept only in the preference "Vibrate": only a stored 1 counts as on.</summary>
     public bool On
@@ -18,6 +17,6 @@ public sealed class Haptics(World world)
     public void Vibrate(int amplitude)
     {
         if (On)
-            AdBridge.instance.ImpactFeedBack(amplitude);
+            services.Library("StartShock")?.AdBridge.ImpactFeedBack(amplitude);
     }
 }

@@ -1,3 +1,4 @@
+using OrvoLib;
 using Tessaro.Engine;
 using Tessaro.Game.Core;
 
@@ -47,6 +48,10 @@ public sealed class VoiceManager : Component
         }
     }
 
+    /// <summary>The library's mediation, whose full-screen ads pause the music; null in a game without the library.</summary>
+    [NonSerializedState]
+    public AdsManager? Ads;
+
     protected override void Start()
     {
         var channels = World.CreateObject("Audio Channels", GameObject);
@@ -60,6 +65,11 @@ public sealed class VoiceManager : Component
             World.Assets.LoadAsync<AudioClip>(clipName, clip => ClipLoaded(clipName, message, clip));
         }
         isVoice = World.Prefs.GetInt(PlayerPre.voiceState, 0) == 1;
+        if (Ads is { } ads)
+        {
+            ads.SetAdStarted(MyAdStarted);
+            ads.SetAdFinished(MyAdFinished);
+        }
     }
 
     private void ClipLoaded(string name, string missing, AudioClip? clip)
@@ -111,7 +121,8 @@ public sealed class VoiceManager : Component
     public void Stop() => bgAudioSource?.Stop();
 
     /// <summary>A full-screen ad started; the music keeps its course.</summary>
-    public void MyAdStarted() { }
+    /// <summary>A full-screen ad has its own sound: the music waits for it.</summary>
+    public void MyAdStarted() => Pause();
 
-    public void MyAdFinished() { }
+    public void MyAdFinished() => Resume();
 }

@@ -1,14 +1,20 @@
 namespace OrvoLib;
 
 /// <summary>
-/// A scriptable native host for tests: records every call in order and answers the queries it has
-/// been given answers for. A query without an answer throws, naming the method, so a test never passes
-/// on a value nobody chose.
+/// A scriptable native host for tests: records every call in order, answers the queries it has been
+/// given answers for and accepts the commands it has been told to expect. Any other call throws, naming
+/// the method, so a test never passes on a value nobody chose or a call nobody expected.
 /// </summary>
 public sealed class FakeNativeHost : INativeHost
 {
+    /// <summary>The device services a running game calls on its own (language, vibration, leaderboard, links).</summary>
+    public static readonly string[] GameServices =
+        ["setLanguage", "submitScore", "StartShock", "showLeaderBoard", "clickRules", "clickPrivacy", "clickFeedback"];
+
     private readonly List<NativeCall> calls = [];
     private readonly Dictionary<string, object> answers = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string, int), object> networkAnswers = [];
+    private readonly HashSet<string> allowed = new(StringComparer.Ordinal);
 
     public IReadOnlyList<NativeCall> Calls => calls;
 
@@ -20,17 +26,34 @@ public sealed class FakeNativeHost : INativeHost
 
     public FakeNativeHost Answer(string method, int value) => Store(method, value);
 
+    /// <summary>Sets the answer of a network query (<c>isVideoReady(4)</c> and the like) for one network.</summary>
+    public FakeNativeHost Answer(string method, int adIndex, bool value)
+    {
+        networkAnswers[(method, adIndex)] = value;
+        return this;
+    }
+
+    /// <summary>Accepts later calls of these commands.</summary>
+    public FakeNativeHost Allow(params string[] methods)
+    {
+        allowed.UnionWith(methods);
+        return this;
+    }
+
+    /// <summary>Accepts the device services a running game calls on its own.</summary>
+    public FakeNativeHost AllowGameServices() => Allow(GameServices);
+
     /// <summary>The calls of one method, in order.</summary>
     public IReadOnlyList<NativeCall> CallsOf(string method) => calls.FindAll(c => c.Method == method);
 
     public void initAds(int adIndex) => Record(nameof(initAds), adIndex);
     public void loadInter(int adIndex) => Record(nameof(loadInter), adIndex);
     public void loadVideo(int adIndex) => Record(nameof(loadVideo), adIndex);
-    public bool isInterReady(int adIndex) => Query<bool>(nameof(isInterReady), adIndex);
-    public bool isVideoReady(int adIndex) => Query<bool>(nameof(isVideoReady), adIndex);
+    public bool isInterReady(int adIndex) => NetworkQuery(nameof(isInterReady), adIndex);
+    public bool isVideoReady(int adIndex) => NetworkQuery(nameof(isVideoReady), adIndex);
     public void showInter(int adIndex) => Record(nameof(showInter), adIndex);
     public void showVideo(int adIndex) => Record(nameof(showVideo), adIndex);
-    public bool isBannerReady(int adIndex) => Query<bool>(nameof(isBannerReady), adIndex);
+    public bool isBannerReady(int adIndex) => NetworkQuery(nameof(isBannerReady), adIndex);
     public void loadBanner(int adIndex) => Record(nameof(loadBanner), adIndex);
     public void showBanner(int adIndex) => Record(nameof(showBanner), adIndex);
     public void removeBanner(int adIndex) => Record(nameof(removeBanner), adIndex);
@@ -42,9 +65,10 @@ public sealed class FakeNativeHost : INativeHost
     public void setFacebook(string interPlacement, string rewardedPlacement) => Record(nameof(setFacebook), interPlacement, rewardedPlacement);
     public void setIron(string appKey) => Record(nameof(setIron), appKey);
 
+    /// <summary>Always accepted: the listener is how a test plays the plugin's reports.</summary>
     public void setCallBackListener(IPluginCallback listener)
     {
-        Record(nameof(setCallBackListener), listener);
+        calls.Add(new NativeCall(nameof(setCallBackListener), [listener]));
         Listener = listener;
     }
 
@@ -82,11 +106,24 @@ public sealed class FakeNativeHost : INativeHost
         return this;
     }
 
-    private void Record(string method, params object?[] arguments) => calls.Add(new NativeCall(method, arguments));
+    private void Record(string method, params object?[] arguments)
+    {
+        calls.Add(new NativeCall(method, arguments));
+        if (!allowed.Contains(method))
+            throw new InvalidOperationException($"FakeNativeHost: \"{method}\" was called but not expected (Allow it first)");
+    }
+
+    private bool NetworkQuery(string method, int adIndex)
+    {
+        calls.Add(new NativeCall(method, [adIndex]));
+        if (networkAnswers.TryGetValue((method, adIndex), out var value) || answers.TryGetValue(method, out value))
+            return (bool)value;
+        throw new InvalidOperationException($"FakeNativeHost: \"{method}({adIndex})\" was called but no answer was scripted");
+    }
 
     private T Query<T>(string method, params object?[] arguments)
     {
-        Record(method, arguments);
+        calls.Add(new NativeCall(method, arguments));
         if (!answers.TryGetValue(method, out var value))
             throw new InvalidOperationException($"FakeNativeHost: \"{method}\" was called but no answer was scripted");
         if (value is not T typed)

@@ -7,7 +7,7 @@ namespace Tessaro.Tests.Analytics;
 public sealed class TrackEventTests
 {
     private readonly SentEvents sent = new();
-    private readonly FakeNativeHost host = new();
+    private readonly FakeNativeHost host = new FakeNativeHost().Allow("facebookTrack");
     private readonly Log log = new();
     private readonly TrackEvent track;
 

@@ -15,13 +15,14 @@ internal sealed class CoreFixture
         Game = new TestWorld();
         if (prefs is not null)
             Game.World.Prefs = prefs;
-        Host = new FakeNativeHost().Answer("isChineseLanguge", hostLanguage);
-        NativeActivity.Install(Game.World, Host);
+        Host = new FakeNativeHost().Answer("isChineseLanguge", hostLanguage).AllowGameServices();
+        Orvo = new OrvoContext(Game.World, Host, new AdUnitCode());
     }
 
     public TestWorld Game { get; }
     public World World => Game.World;
     public FakeNativeHost Host { get; }
+    public OrvoContext Orvo { get; }
 
     /// <summary>Builds the game's scene and runs its first frame.</summary>
     /// <summary>The context of the scene built by <see cref="Start"/>.</summary>
@@ -29,7 +30,7 @@ internal sealed class CoreFixture
 
     public GameFacade Start()
     {
-        Context = GameScene.Build(World);
+        Context = GameScene.Build(World, Orvo);
         Game.Frames(1);
         return Context.Facade;
     }

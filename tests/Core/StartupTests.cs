@@ -130,8 +130,7 @@ public sealed class StartupTests
     public void TheSceneHasTheMainCameraTheLightAndTheFacadeObject()
     {
         var game = new TestWorld();
-        NativeActivity.Install(game.World, new FakeNativeHost().Answer("isChineseLanguge", 1));
-        var root = GameScene.Build(game.World).Root;
+        var root = GameScene.Build(game.World, new OrvoContext(game.World, new FakeNativeHost().Answer("isChineseLanguge", 1).AllowGameServices(), new AdUnitCode())).Root;
 
         var camera = Camera.MainOf(game.World);
         Assert.NotNull(camera);

@@ -31,10 +31,10 @@ internal sealed class ScreenFixture
         Backend.Attach(World);
         Loop = new FrameLoop(World, Backend);
         World.MakeCurrent();
-        Host = new FakeNativeHost().Answer("isChineseLanguge", hostLanguage);
-        NativeActivity.Install(World, Host);
+        Host = new FakeNativeHost().Answer("isChineseLanguge", hostLanguage).AllowGameServices();
+        Orvo = new OrvoContext(World, Host, new AdUnitCode());
         Tessaro.Engine.Templates.Install(World);
-        Context = GameScene.Build(World, ShippedLevels ? null : AddStandInLevels);
+        Context = GameScene.Build(World, Orvo, ShippedLevels ? null : AddStandInLevels);
     }
 
     /// <summary>The repository's content folder, found above the test binaries.</summary>
@@ -43,6 +43,9 @@ internal sealed class ScreenFixture
     private static bool ShippedLevels => File.Exists(Path.Combine(ContentRoot, "StreamingAssets", "LevelArray_1.json"));
 
     public World World { get; }
+
+    /// <summary>The makers' library over the scripted host.</summary>
+    public OrvoContext Orvo { get; }
     public HeadlessBackend Backend { get; }
     public FrameLoop Loop { get; }
     public FakeNativeHost Host { get; }

@@ -6,7 +6,7 @@ namespace Tessaro.Tests.Services;
 /// <summary>The leaderboard, sharing and rating through their public operations.</summary>
 public sealed class PlayerServicesTests
 {
-    private readonly FakeNativeHost host = new();
+    private readonly FakeNativeHost host = new FakeNativeHost().Allow("submitScore", "showLeaderBoard");
     private readonly Log log = new();
 
     private sealed class RecordingShare : ISharePlugin

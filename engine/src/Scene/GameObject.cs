@@ -246,6 +246,9 @@ public sealed class GameObject
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
+    /// <summary>Adds a component made by the caller (one that takes its dependencies in its constructor).</summary>
+    public T AddComponent<T>(T component) where T : Component => (T)AddComponent((Component)component);
+
     public Component AddComponent(Component component)
     {
         if (component.gameObject is not null)

@@ -1,0 +1,102 @@
+using Tessaro.Engine;
+
+namespace OrvoLib;
+
+/// <summary>
+/// The library's shared objects, made once by the application's composition root and handed to whoever
+/// needs them: the native host, the platform layer and its bridges, the ad lock, the mediation and the
+/// rewarded-video component. The game holds one; the library's components receive it when they are added.
+/// </summary>
+public sealed class OrvoContext
+{
+    private readonly IFullScreenBridge?[] fullScreen = new IFullScreenBridge?[(int)AdType.AD_NUM];
+    private readonly IBannerBridge?[] banners = new IBannerBridge?[(int)AdType.AD_NUM];
+
+    public OrvoContext(World world, INativeHost host, AdUnitCode adUnitCode, IRandomSource? random = null)
+    {
+        World = world;
+        Host = host;
+        AdUnitCode = adUnitCode;
+        Random = random ?? new WorldRandom(world.Random);
+        Ading = new Ading(world);
+        AdBridge = new AdBridge(host, Ading, CompetitorLoad, world.Log);
+        AdmobBridge = Add(new AdmobBridge(host, AdBridge));
+        ChartboostBridge = Add(new ChartboostBridge(host, AdBridge));
+        ApplovinBridge = Add(new ApplovinBridge(AdBridge));
+        IronsrcBridge = Add(new IronsrcBridge(host, AdBridge));
+        VungleBridge = Add(new VungleBridge(host, AdBridge));
+        UnityAdsBridge = Add(new UnityAdsBridge(AdBridge, world.Log));
+        FBAudienceBridge = Add(new FBAudienceBridge(host, AdBridge));
+        BytedanceBridge = Add(new BytedanceBridge());
+        UPLTVBridge = Add(new UPLTVBridge());
+        CompetitorBridge = Add(new CompetitorBridge());
+        AdsManager = new AdsManager(this);
+        QudraSetup = new QudraSetup(this);
+    }
+
+    public World World { get; }
+
+    public Log Log => World.Log;
+
+    /// <summary>The host activity with the native plugin; every native call goes through it.</summary>
+    public INativeHost Host { get; }
+
+    public AdUnitCode AdUnitCode { get; }
+
+    /// <summary>The random source of the weighted network choice.</summary>
+    public IRandomSource Random { get; }
+
+    public Ading Ading { get; }
+
+    public AdBridge AdBridge { get; }
+
+    public CompetitorLoadState CompetitorLoad { get; } = new();
+
+    public AdmobBridge AdmobBridge { get; }
+    public ChartboostBridge ChartboostBridge { get; }
+    public ApplovinBridge ApplovinBridge { get; }
+    public IronsrcBridge IronsrcBridge { get; }
+    public VungleBridge VungleBridge { get; }
+    public UnityAdsBridge UnityAdsBridge { get; }
+    public FBAudienceBridge FBAudienceBridge { get; }
+    public BytedanceBridge BytedanceBridge { get; }
+    public UPLTVBridge UPLTVBridge { get; }
+    public CompetitorBridge CompetitorBridge { get; }
+
+    public AdsManager AdsManager { get; }
+
+    public QudraSetup QudraSetup { get; }
+
+    /// <summary>The competitor set-up component that lives; null until one is added.</summary>
+    public CompetitorSetup? CompetitorSetup { get; internal set; }
+
+    /// <summary>The rewarded-video component last added; null until one exists.</summary>
+    public VideoAD? VideoAD { get; internal set; }
+
+    /// <summary>The native listener has been registered with the host (once per run).</summary>
+    public bool CallbackSetDone { get; internal set; }
+
+    /// <summary>The interstitial pacing, once it runs; the ad layer tells it of opened and closed ads.</summary>
+    public IInterTiming? InterTiming { get; set; }
+
+    /// <summary>Event tracking, once it runs; the ad layer reports shows through it.</summary>
+    public IAdTracking? Tracking { get; set; }
+
+    /// <summary>The interstitial and video bridge of a network; null for <c>AD_GDT</c> and anything outside 0 to 10.</summary>
+    public IFullScreenBridge? FullScreenBridge(int index) => AdTypeNames.IsNetwork(index) ? fullScreen[index] : null;
+
+    /// <summary>The banner bridge of a network; null for networks without banner operations.</summary>
+    public IBannerBridge? BannerBridge(int index) => AdTypeNames.IsNetwork(index) ? banners[index] : null;
+
+    /// <summary>A new library timer on its own scene object, not yet counting.</summary>
+    public Timer CreateTimer(string name) => Timer.createTimer(World, name);
+
+    private T Add<T>(T bridge) where T : IFullScreenBridge
+    {
+        var k = (int)bridge.Index;
+        fullScreen[k] = bridge;
+        if (bridge is IBannerBridge banner)
+            banners[k] = banner;
+        return bridge;
+    }
+}

@@ -1,0 +1,17 @@
+namespace OrvoLib;
+
+/// <summary>The analytics events the ad layer sends.</summary>
+public interface IAdTracking
+{
+    void Track(string eventId);
+
+    void Track(string eventId, string paramName, string content);
+
+    void TrackInterShow(AdType ad);
+
+    void TrackVideoShow(AdType ad);
+
+    void AFTrackVideoStart();
+
+    void AFTrackVideoClose();
+}
