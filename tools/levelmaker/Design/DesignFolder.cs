@@ -17,13 +17,33 @@ public sealed class DesignFolder
     public ModelDesign this[string id] => Designs.First(d => d.Id == id);
 
     /// <summary>Loads and checks every design and the chapter plan; the first problem found is thrown.</summary>
+    /// <summary>Every problem of every design file on its own, so that a designer sees them all in one go.</summary>
+    public static List<string> Problems(string folder)
+    {
+        var problems = new List<string>();
+        foreach (var path in DesignPaths(folder))
+        {
+            try
+            {
+                ModelDesign.Load(path);
+            }
+            catch (DesignException e)
+            {
+                problems.Add(e.Message);
+            }
+        }
+        return problems;
+    }
+
+    private static IEnumerable<string> DesignPaths(string folder) =>
+        Directory.GetFiles(folder, "*.txt", SearchOption.AllDirectories)
+            .Where(p => Path.GetFileName(p) != ChapterPlan.FileName)
+            .OrderBy(Path.GetFileName, StringComparer.Ordinal);
+
     public static DesignFolder Load(string folder)
     {
         // Designs may be sorted into subfolders (one per chapter); the id is the file name alone.
-        var paths = Directory.GetFiles(folder, "*.txt", SearchOption.AllDirectories)
-            .Where(p => Path.GetFileName(p) != ChapterPlan.FileName)
-            .OrderBy(Path.GetFileName, StringComparer.Ordinal)
-            .ToList();
+        var paths = DesignPaths(folder).ToList();
         for (var i = 1; i < paths.Count; i++)
         {
             if (Path.GetFileName(paths[i]) == Path.GetFileName(paths[i - 1]))

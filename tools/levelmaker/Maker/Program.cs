@@ -3,10 +3,17 @@ using Tessaro.LevelMaker;
 
 // Makes the level templates, finished models, materials and catalogue files from the designs:
 //   tessaro-levelmaker [--designs <folder>] [--content <folder>] [--table <file>]
-// --table writes the difficulty numbers, by chapter and level by level, as Markdown.
+// --table writes the difficulty numbers, by chapter and level by level, as Markdown;
+// --check only reads the designs and lists every problem found, file by file.
 var root = RepositoryRoot(Directory.GetCurrentDirectory());
 var designs = Option("--designs") ?? Path.Combine(root, "tools", "levelmaker", "designs");
 var content = Option("--content") ?? Path.Combine(root, "content");
+if (args.Contains("--check"))
+{
+    var problems = DesignFolder.Problems(designs);
+    problems.ForEach(Console.Error.WriteLine);
+    return problems.Count == 0 ? 0 : 1;
+}
 try
 {
     var made = LevelMaker.Make(designs, content, Console.Out);
