@@ -7,6 +7,7 @@ using Tessaro.LevelMaker;
 namespace Tessaro.Tests.Catalogue;
 
 /// <summary>The shipped chapter 1: made deterministically from the designs, in view, and playable to the end through the pointer.</summary>
+[Collection(WholeContentCollection.Name)]
 public class ShippedLevelTests
 {
     public static string RepositoryRoot => RepositoryPaths.Root;

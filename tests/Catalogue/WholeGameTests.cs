@@ -9,6 +9,7 @@ namespace Tessaro.Tests.Catalogue;
 /// Every level of the game as the catalogue lists it: each one completes when played through the pointer,
 /// each made chapter plays models of its own, and the difficulty climbs from chapter to chapter.
 /// </summary>
+[Collection(WholeContentCollection.Name)]
 public sealed class WholeGameTests
 {
     private static readonly string Content = ShippedLevelTests.Content;
@@ -52,7 +53,8 @@ public sealed class WholeGameTests
         Assert.Equal(360, levels.Count);
         var outcomes = new string[levels.Count];
         // Each level in a world of its own, side by side; the first level in play order that fails is reported.
-        Parallel.For(0, levels.Count, i => outcomes[i] = Autoplay(levels[i].Chapter, levels[i].Level));
+        Parallel.For(0, levels.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) },
+            i => outcomes[i] = Autoplay(levels[i].Chapter, levels[i].Level));
         for (var i = 0; i < levels.Count; i++)
             Assert.StartsWith($"completed {levels[i].Chapter}-{levels[i].Level} in ", outcomes[i]);
     }

@@ -37,7 +37,9 @@ internal static class LevelMaker
         var jobs = chapters.SelectMany((designs, c) => designs.Select((d, l) => (Chapter: c + 1, Level: l + 1, Design: d))).ToList();
         var made = new MadeLevel[jobs.Count];
         var failures = new string?[jobs.Count];
-        Parallel.For(0, jobs.Count, i =>
+        // Half the cores: the tool also runs inside the test suite, beside other work on the machine.
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
+        Parallel.For(0, jobs.Count, options, i =>
         {
             var (c, l, d) = jobs[i];
             try
