@@ -72,7 +72,7 @@ public sealed class AutoPlayer : PlayComponent
             }
             problem = null;
             yield return Carry(play, stage, group);
-            if (problem is not null || !play.blankOccupy.ContainsKey(group))
+            if (problem is not null || !play.IsPlaced(group))
             {
                 Finish(false, $"could not complete {name}: group {stage.facess.IndexOf(group)} {problem ?? "did not settle on its place"}");
                 yield break;
@@ -98,7 +98,7 @@ public sealed class AutoPlayer : PlayComponent
             return guided;
         for (var g = 0; g < stage.facess.Count; g++)
         {
-            if (g != stage.confuseIndex && !play.blankOccupy.ContainsKey(stage.facess[g]))
+            if (g != stage.confuseIndex && !play.IsPlaced(stage.facess[g]))
                 return stage.facess[g];
         }
         return null;

@@ -6,15 +6,14 @@ using Tessaro.Game.Services;
 namespace Tessaro.Game.Play;
 
 /// <summary>
-/// The fitting logic: takes over or loads the level's model, builds the tables of which blank each piece
-/// belongs to, and turns pointer input into play. A group in hand lights the blanks where it would fit;
-/// released there it settles, anywhere else it flies home. The level is complete when every blank is covered.
+/// The puzzle on screen: takes over or loads the level's model, sets up its <see cref="Board"/> with the
+/// target faces, and turns pointer input into calls on it. A group in hand lights the blanks where it would
+/// fit; released there it settles, anywhere else it flies home. The board says when every blank is covered;
+/// this component adds the motion, the colours, the sound and the vibration, and the guide's restriction.
 /// </summary>
 public sealed class GamePlay : PlayComponent, InputHandler
 {
-    public const float CheckRange = 0.4f;
-    public const string RotationTag = FitRule.RotationTag;
-    public const float RotationTolerance = FitRule.RotationTolerance;
+    public const float CheckRange = PuzzleBoard.CheckRange;
 
     public static readonly Color BlankColor = Color.White;
     public static readonly Color LitColor = new(0f, 1f, 1f, 1f);
@@ -25,8 +24,6 @@ public sealed class GamePlay : PlayComponent, InputHandler
     public Vector2 mPos;
     public Vector2 lastMPos;
     [NonSerializedState] public List<GameObject> blanks = [];
-    [NonSerializedState] public Dictionary<Faces, List<Face>> blankOccupy = [];
-    [NonSerializedState] public List<Face> occupyed = [];
     [NonSerializedState] public Face[] originFaces = [];
     [NonSerializedState] public List<Vector2> selectFacesPos = [];
     [NonSerializedState] public List<Vector2> originFacePos = [];
@@ -46,13 +43,16 @@ public sealed class GamePlay : PlayComponent, InputHandler
     /// <summary>Opens the level-complete screen; set by whoever owns the screens (the panel stack, or direct play).</summary>
     [NonSerializedState] public Action? switchToGameOver;
 
-    // Working buffers of the fit check, sized when the tables are built, so that a check allocates nothing.
-    private readonly FitRule fit = new();
+    /// <summary>The targets of <see cref="hoverBlanks"/>, in the same order: where a release now settles the group.</summary>
+    private readonly List<int> hoverTargets = [];
+
+    // Working buffers of the fit check, so that a check allocates nothing.
     private readonly List<Face> pieceBuffer = [];
-    private readonly Dictionary<Face, int> targetIndex = [];
     private readonly Dictionary<Faces, GameObject?[]> ownBlanks = [];
-    private Vector2[] srcBuffer = new Vector2[8];
-    private Vector2[] desBuffer = [];
+    private BoardFace[] pieceFaces = new BoardFace[8];
+
+    /// <summary>The level's fit state and rules.</summary>
+    public PuzzleBoard Board { get; } = new();
 
     private GameManager Manager => Context.Manager;
 
@@ -84,7 +84,6 @@ public sealed class GamePlay : PlayComponent, InputHandler
             root.TweenMove(new Vector3(0f, 1.5f, 0f), 0.4f).OnComplete(Ready);
         }
         World.Prefs.SetString(PlayerPre.lastStage, gm.section + "-" + gm.level);
-        occupyed = [];
     }
 
     private void StageDone(GameObject? template)
@@ -131,7 +130,6 @@ public sealed class GamePlay : PlayComponent, InputHandler
         facesScale = faces[0].LocalScale.X;
         SetInputEnabled(true);
         stage = st;
-        blankOccupy = [];
         blanks = [];
         originFacePos = [];
         var targets = new List<Face>();
@@ -149,7 +147,8 @@ public sealed class GamePlay : PlayComponent, InputHandler
             }
         }
         originFaces = [.. targets];
-        PrepareBuffers();
+        ownBlanks.Clear();
+        Board.SetUp(BoardFaces.Of(originFaces), faces.Count);
         // The model with its groups at home, so the whole puzzle stands in the screen's free area.
         if (ScreenBox.OfShown(st.GameObject) is { } box)
             Stage.FrameCamera(World, st.cameraSize, box);
@@ -159,15 +158,11 @@ public sealed class GamePlay : PlayComponent, InputHandler
             gameGuide.Enabled = true;
     }
 
-    private void PrepareBuffers()
-    {
-        targetIndex.Clear();
-        ownBlanks.Clear();
-        desBuffer = new Vector2[originFaces.Length];
-        for (var k = 0; k < originFaces.Length; k++)
-            targetIndex.TryAdd(originFaces[k], k);
-        fit.SetTargets(originFaces);
-    }
+    /// <summary>The board's number of a group: its place among the groups.</summary>
+    public int GroupIndex(Faces group) => faces.IndexOf(group.GameObject);
+
+    /// <summary>Whether the group is on the model.</summary>
+    public bool IsPlaced(Faces group) => Board.IsPlaced(GroupIndex(group));
 
     private void SetInputEnabled(bool on)
     {
@@ -206,12 +201,7 @@ public sealed class GamePlay : PlayComponent, InputHandler
         heldLook.Hold(group);
         group.TweenScale(0.9f, 0.2f);
         group.TweenMove(new Vector3(group.Position.X, PointerWorld.Point(World).Y + 1f, -5f), 0.05f);
-        if (blankOccupy.TryGet(curFaces!) is { Count: > 0 } placed)
-        {
-            blankOccupy.Remove(curFaces!);
-            foreach (var f in placed)
-                occupyed.Remove(f);
-        }
+        Board.Pick(GroupIndex(curFaces!));
     }
 
     public void HandleTouchMove(Vector2 touch)
@@ -257,27 +247,18 @@ public sealed class GamePlay : PlayComponent, InputHandler
         group.GetComponentsInChildren(pieceBuffer);
         ClearHover();
         selectFacesPos.Clear();
-        var count = pieceBuffer.Count;
-        if (srcBuffer.Length < count)
-            srcBuffer = new Vector2[Math.Max(count, srcBuffer.Length * 2)];
-        var origin = group.Position;
-        var scale = group.LocalScale.X;
-        for (var i = 0; i < count; i++)
-            srcBuffer[i] = ((pieceBuffer[i].GameObject.Position - origin) / scale + origin).XY();
-        for (var k = 0; k < originFaces.Length; k++)
-            desBuffer[k] = originFaces[k].GameObject.Position.XY();
-        foreach (var f in occupyed)
-        {
-            if (targetIndex.TryGetValue(f, out var k))
-                desBuffer[k] = Vector2.Zero;
-        }
-        var result = PointsHover(desBuffer, srcBuffer.AsSpan(0, count), CheckRange, pieceBuffer);
+        var count = BoardFaces.OfGroup(group, pieceBuffer, ref pieceFaces);
+        var result = Board.Fit(pieceFaces.AsSpan(0, count));
         if (result.Count == 0)
             return;
         foreach (var k in result)
+        {
+            hoverTargets.Add(k);
             hoverBlanks.Add(blanks[k]);
+        }
         if (GuideRuns && !OnOwnPlaces(curFaces))
         {
+            hoverTargets.Clear();
             hoverBlanks.Clear();
             return;
         }
@@ -313,20 +294,11 @@ public sealed class GamePlay : PlayComponent, InputHandler
         return poly.GameObject.Find("Face-" + n) is { } face ? poly.GetBlankByFace(face) : null;
     }
 
-    /// <summary>
-    /// The fit rule (see <see cref="FitRule"/>): the target of each piece in piece order, or an empty list.
-    /// The list is reused by the next check.
-    /// </summary>
-    public List<int> PointsHover(ReadOnlySpan<Vector2> des, ReadOnlySpan<Vector2> src, float checkRange, List<Face> faces) =>
-        fit.PointsHover(des, src, checkRange, faces);
-
-    /// <summary>The first free target within 0.0001 of <paramref name="p"/> that faces like the piece and has its tag; -1 when none.</summary>
-    public int Hover(ReadOnlySpan<Vector2> des, Vector2 p, Face piece) => fit.Hover(des, p, piece);
-
     public void ClearHover()
     {
         SetBlanksColor(hoverBlanks, BlankColor);
         hoverBlanks.Clear();
+        hoverTargets.Clear();
     }
 
     // ---- drop ----
@@ -334,7 +306,11 @@ public sealed class GamePlay : PlayComponent, InputHandler
     /// <summary>Settles the group on the lit blanks, or sends it home when nothing is lit.</summary>
     private void CheckPut()
     {
-        if (hoverBlanks.Count == 0)
+        var objects = new List<GameObject>(hoverTargets.Count);
+        foreach (var k in hoverTargets)
+            objects.Add(originFaces[k].GameObject);
+        var drop = Board.Drop(hoverTargets);
+        if (drop == DropResult.Home)
         {
             Relase();
             return;
@@ -342,18 +318,12 @@ public sealed class GamePlay : PlayComponent, InputHandler
         clickLock = false;
         Services.Haptics.Vibrate(1);
         Services.Voice.PlayNormalSound(VoiceManager.Sound_Put, false);
-        var covered = new List<Face>(hoverBlanks.Count);
-        foreach (var b in hoverBlanks)
-            covered.Add(originFaces[blanks.IndexOf(b)]);
         var group = curFacesTrans!;
         var groupFaces = curFaces!;
-        blankOccupy[groupFaces] = covered;
-        occupyed.AddRange(covered);
-        var objects = new List<GameObject>(covered.Count);
-        foreach (var f in covered)
-            objects.Add(f.GameObject);
         group.TweenMove(Tools.GetBounds(objects).Center, 0.6f);
-        var vit = CheckVit();
+        var vit = drop == DropResult.Completed;
+        if (vit)
+            Complete();
         if (GuideRuns)
         {
             groupFaces.isGuided = true;
@@ -377,21 +347,15 @@ public sealed class GamePlay : PlayComponent, InputHandler
         });
     }
 
-    /// <summary>Completion: when every blank is covered, the pass is stored and the burst and the sound play now, the end of play 0.6 s later.</summary>
-    private bool CheckVit()
+    /// <summary>Completion: the pass is stored and the burst and the sound play now, the end of play 0.6 s later.</summary>
+    private void Complete()
     {
-        var sum = 0;
-        foreach (var list in blankOccupy.Values)
-            sum += list.Count;
-        if (sum < blanks.Count)
-            return false;
         Manager.RecordPass();
         if (fourStarEffectPrefab is not null)
             fourStarEffect = World.Instantiate(fourStarEffectPrefab);
         Services.Voice.PlayNormalSound(VoiceManager.Sound_Win, false);
         Services.Global.isGameOver = true;
         Invoke(nameof(GameOver), 0.6f);
-        return true;
     }
 
     /// <summary>The end of play: groups never moved (the decoy) are hidden and the level-complete screen opens.</summary>
@@ -433,11 +397,7 @@ public sealed class GamePlay : PlayComponent, InputHandler
                 continue;
             curFaces = group;
             curFacesTrans = group.GameObject;
-            if (blankOccupy.Remove(group, out var placed))
-            {
-                foreach (var f in placed)
-                    occupyed.Remove(f);
-            }
+            Board.Free(GroupIndex(group));
             World.Tweens.Kill(group.GameObject, complete: true);
             var g = faces.IndexOf(group.GameObject);
             if (g >= 0)

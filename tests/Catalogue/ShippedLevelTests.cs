@@ -121,10 +121,10 @@ public class ShippedLevelTests
         // Some level has two turned places facing alike, so only the turn tells their pieces apart.
         var turnedPairs = stages.Count(s =>
         {
-            var turned = s.usedFaces.SelectMany(u => u).Where(o => o.Tag == GamePlay.RotationTag).Select(o => o.GetComponent<Face>()!).ToList();
+            var turned = s.usedFaces.SelectMany(u => u).Where(o => o.Tag == PuzzleBoard.RotationTag).Select(o => o.GetComponent<Face>()!).ToList();
             return turned.Any(a => turned.Any(b => a != b
                 && VectorRules.ApproxEqual(VectorRules.Normalised(a.GetNormal()), VectorRules.Normalised(b.GetNormal()))
-                && MathF.Abs(a.rotate.Length() - b.rotate.Length()) >= GamePlay.RotationTolerance));
+                && MathF.Abs(a.rotate.Length() - b.rotate.Length()) >= PuzzleBoard.RotationTolerance));
         });
         Assert.True(turnedPairs >= 1);
     }

@@ -17,7 +17,7 @@ public class FitRuleTests
     {
         var h = PlayHarness.Start(Fixtures.Row());
         h.Drop(1, h.OwnPlace(1) + new Vector2(dx, dy));
-        Assert.Equal(settles, h.Play.blankOccupy.ContainsKey(h.Stage.facess[1]));
+        Assert.Equal(settles, h.Play.IsPlaced(h.Stage.facess[1]));
     }
 
     /// <summary>Two front faces 0.6 apart on screen (at different depths): both in reach of an anchor between them.</summary>
@@ -41,7 +41,7 @@ public class FitRuleTests
         var h = PlayHarness.Start(TwoNearPlaces());
         var a = h.OwnPlace(0);
         h.Drop(1, new Vector2(a.X + x, a.Y));
-        Assert.Equal([h.Play.originFaces[0]], h.Play.blankOccupy[h.Stage.facess[1]]);
+        Assert.Equal([h.Play.originFaces[0]], h.PlacesOf(1));
     }
 
     /// <summary>One front face; its group's piece is turned as given.</summary>
@@ -63,7 +63,7 @@ public class FitRuleTests
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, tilt * MathF.PI / 180f) * FixtureLevel.Turn(Front, spin);
         var h = PlayHarness.Start(OnePlace(turn, faceX: 1f));
         h.Drop(0, h.OwnPlace(0));
-        Assert.Equal(settles, h.Play.blankOccupy.ContainsKey(h.Stage.facess[0]));
+        Assert.Equal(settles, h.Play.IsPlaced(h.Stage.facess[0]));
     }
 
     [Theory]
@@ -74,7 +74,7 @@ public class FitRuleTests
         var h = PlayHarness.Start(OnePlace(Quaternion.Identity, faceX));
         Assert.Equal(new Vector2(faceX, 0f), h.Play.originFacePos[0]);
         h.Drop(0, h.OwnPlace(0));
-        Assert.Equal(acceptsNothing, !h.Play.blankOccupy.ContainsKey(h.Stage.facess[0]));
+        Assert.Equal(acceptsNothing, !h.Play.IsPlaced(h.Stage.facess[0]));
     }
 
     /// <summary>Two "RTir" places in a row, the second turned a quarter in its plane; one group of both, its pieces turned as given.</summary>
@@ -100,7 +100,7 @@ public class FitRuleTests
     {
         var h = PlayHarness.Start(TurnedPair(anchorSpin, secondSpin));
         h.Drop(0, h.OwnPlace(0));
-        Assert.Equal(settles, h.Play.blankOccupy.ContainsKey(h.Stage.facess[0]));
+        Assert.Equal(settles, h.Play.IsPlaced(h.Stage.facess[0]));
     }
 
     [Fact]
@@ -116,9 +116,9 @@ public class FitRuleTests
         var h = PlayHarness.Start(level.Build());
 
         h.Drop(0, h.OwnPlace(1));
-        Assert.Empty(h.Play.blankOccupy);
+        Assert.Equal(0, h.Play.Board.PlacedGroups);
         h.Seconds(0.3f);
         h.Drop(0, h.OwnPlace(0));
-        Assert.Single(h.Play.blankOccupy);
+        Assert.Equal(1, h.Play.Board.PlacedGroups);
     }
 }

@@ -67,7 +67,7 @@ public class GuideTests
 
         h.Frames(40);
         h.Play.PutDownFacesExceptGuided();
-        Assert.True(h.Play.blankOccupy.ContainsKey(h.Stage.facess[0]));
+        Assert.True(h.Play.IsPlaced(h.Stage.facess[0]));
         h.Pick(0);
         Assert.Null(h.Play.curFacesTrans);
     }
@@ -94,7 +94,7 @@ public class GuideTests
 
         h.CarryTo(h.Group(0), h.OwnPlace(1));
         h.Release();
-        Assert.Empty(h.Play.blankOccupy);
+        Assert.Equal(0, h.Play.Board.PlacedGroups);
         Assert.All(h.Play.blankGuide, b => Assert.Equal(Cyan, PlayHarness.ColourOf(b)));
         var handAction = Guide(h).handAction!;
         Assert.True(handAction.GameObject.ActiveSelf);

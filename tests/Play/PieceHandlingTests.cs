@@ -51,8 +51,8 @@ public class PieceHandlingTests
         var covered = new[] { h.Play.originFaces[0], h.Play.originFaces[1] };
         h.Drop(0, h.OwnPlace(0));
         Assert.False(h.Play.clickLock);
-        Assert.Equal(covered, h.Play.blankOccupy[h.Stage.facess[0]]);
-        Assert.Equal(covered, h.Play.occupyed);
+        Assert.Equal(covered, h.PlacesOf(0));
+        Assert.Equal(covered, h.CoveredFaces);
         Assert.Equal(Color.White, PlayHarness.ColourOf(h.Play.blanks[0]));
 
         h.Seconds(0.6f);
@@ -80,7 +80,7 @@ public class PieceHandlingTests
         Assert.Equal(0f, group.Position.Z, 5);
         Assert.Equal(0.7f, group.LocalScale.X, 5);
         Assert.False(h.Play.clickLock);
-        Assert.Empty(h.Play.blankOccupy);
+        Assert.Equal(0, h.Play.Board.PlacedGroups);
     }
 
     [Fact]
@@ -90,14 +90,14 @@ public class PieceHandlingTests
         var faces = h.Stage.facess[1];
         h.Drop(1, h.OwnPlace(1));
         h.Seconds(0.7f);
-        Assert.Contains(h.Play.originFaces[2], h.Play.occupyed);
+        Assert.Contains(h.Play.originFaces[2], h.CoveredFaces);
 
         h.Pointer.MoveTo(h.ScreenOf(faces.GameObject.GetChild(0).Position));
         h.Frames();
         h.Pointer.Press();
         h.Frames();
-        Assert.False(h.Play.blankOccupy.ContainsKey(faces));
-        Assert.DoesNotContain(h.Play.originFaces[2], h.Play.occupyed);
+        Assert.False(h.Play.IsPlaced(faces));
+        Assert.DoesNotContain(h.Play.originFaces[2], h.CoveredFaces);
 
         h.Release();
         Assert.Empty(h.Play.hoverBlanks);
@@ -118,13 +118,13 @@ public class PieceHandlingTests
         h.Play.PutDownFacesExceptGuided();
         Assert.Equal(new Vector3(h.Play.facesPos[0], 0f), h.Group(0).Position);
         Assert.Equal(0.7f, h.Group(0).LocalScale.X);
-        Assert.False(h.Play.blankOccupy.ContainsKey(h.Stage.facess[0]));
-        Assert.Equal([h.Play.originFaces[2]], h.Play.occupyed);
+        Assert.False(h.Play.IsPlaced(h.Stage.facess[0]));
+        Assert.Equal([h.Play.originFaces[2]], h.CoveredFaces);
         Assert.Null(h.Play.curFacesTrans);
         h.Seconds(1f);
         Assert.Equal(new Vector3(h.Play.facesPos[0], 0f), h.Group(0).Position);
         Assert.True(Vector2.Distance(h.OwnPlace(1), h.Group(1).Position.XY()) < 1e-4f);
-        Assert.True(h.Play.blankOccupy.ContainsKey(h.Stage.facess[1]));
+        Assert.True(h.Play.IsPlaced(h.Stage.facess[1]));
     }
 
     [Fact]

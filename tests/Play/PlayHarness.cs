@@ -33,6 +33,12 @@ internal sealed class PlayHarness
     public GamePlay Play => Session.Play;
     public GameManager Manager => Session.Manager;
     public GameGlobal Global => Session.Context.Services.Global;
+
+    /// <summary>The target faces group <paramref name="g"/> covers, in the order of its pieces; empty while it is not on the model.</summary>
+    public Face[] PlacesOf(int g) => [.. (Play.Board.PlacesOf(Play.GroupIndex(Stage.facess[g])) ?? []).Select(k => Play.originFaces[k])];
+
+    /// <summary>Every covered target face, in the order they were covered.</summary>
+    public Face[] CoveredFaces => [.. Play.Board.Covered.Select(k => Play.originFaces[k])];
     public Stage Stage => Play.stage!;
     public Camera Camera => Camera.MainOf(World)!;
 

@@ -142,7 +142,7 @@ public class ThumbnailTests
             backend.Pointer.Release();
             for (var i = 0; i < 40; i++)
                 loop.RunFrame();
-            Assert.True(temp.blankOccupy.ContainsKey(group));
+            Assert.True(temp.Board.IsPlaced(temp.faces.IndexOf(group.GameObject)));
         }
         Assert.Equal(2, temp.putCount);
         Assert.True(loop.RunUntil(() => world.Find("Model Carrier") is not null, 300));

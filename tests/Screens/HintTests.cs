@@ -27,7 +27,7 @@ public class HintTests
         Assert.False(f.Guide().Enabled);
         var g = f.RealGroups()[^1];
         f.Drop(g, f.OwnPlace(g)); // play takes no touches under the offer
-        Assert.Empty(f.Play().blankOccupy);
+        Assert.Equal(0, f.Play().Board.PlacedGroups);
 
         f.Click(offer.videoBtn!.GameObject); // no video to show: nothing is earned and the offer stays
         Assert.True(offer.IsShown);
@@ -37,7 +37,7 @@ public class HintTests
         Assert.False(offer.IsShown);
         Assert.True(f.Manager.inGame);
         f.Drop(g, f.OwnPlace(g));
-        Assert.Single(f.Play().blankOccupy);
+        Assert.Equal(1, f.Play().Board.PlacedGroups);
 
         f.Click(f.GameScreen().bulbBtn!); // Escape closes the offer first, then leaves the level
         f.Press(Key.Escape);
@@ -53,7 +53,7 @@ public class HintTests
         var f = OnLevelOneTwo(tips: 1);
         var (first, last) = (f.RealGroups()[0], f.RealGroups()[^1]);
         f.Drop(last, f.OwnPlace(last));
-        Assert.Single(f.Play().blankOccupy);
+        Assert.Equal(1, f.Play().Board.PlacedGroups);
 
         f.Click(f.GameScreen().bulbBtn!);
         Assert.Equal(0, f.Manager.tipCount);
@@ -61,7 +61,7 @@ public class HintTests
         Assert.True(f.Guide().Enabled);
         Assert.Equal(1, f.Play().guideTimes);
         Assert.Same(f.Play().stage!.facess[first], f.Guide().guideFaces); // the first group at home
-        Assert.Empty(f.Play().blankOccupy); // the hint sent the placed group home
+        Assert.Equal(0, f.Play().Board.PlacedGroups); // the hint sent the placed group home
 
         f.Click(f.GameScreen().bulbBtn!); // the guide runs: the bulb does nothing at all
         Assert.Equal(0, f.Manager.tipCount);
@@ -72,9 +72,9 @@ public class HintTests
         Assert.False(f.Guide().Enabled);
         Assert.Null(f.Guide().hand);
         f.Drop(last, f.OwnPlace(last)); // any group may be played again
-        Assert.Single(f.Play().blankOccupy);
+        Assert.Equal(1, f.Play().Board.PlacedGroups);
         f.Click(f.GameScreen().refreshBtn!);
-        Assert.Empty(f.Play().blankOccupy);
+        Assert.Equal(0, f.Play().Board.PlacedGroups);
         Assert.Equal(f.Play().facesPos[last], f.Play().faces[last].Position.XY());
     }
 

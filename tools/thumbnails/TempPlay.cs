@@ -8,8 +8,8 @@ namespace Tessaro.Thumbnails;
 
 /// <summary>
 /// A designer's play test of a level placed directly in the scene (the object tagged "Stage", named
-/// "chapter-level"), ending in the finished model's show. The fitting of the game without its gates, its
-/// guide or the turn check: nothing is loaded, saved, heard or felt.
+/// "chapter-level"), ending in the finished model's show. The game's puzzle board without the turn check,
+/// and without the game's gates or guide: nothing is loaded, saved, heard or felt.
 /// </summary>
 public sealed class TempPlay : Component, InputHandler
 {
@@ -20,8 +20,6 @@ public sealed class TempPlay : Component, InputHandler
     public Vector2 mPos;
     public Vector2 lastMPos;
     [NonSerializedState] public List<GameObject> blanks = [];
-    [NonSerializedState] public Dictionary<Faces, List<Face>> blankOccupy = [];
-    [NonSerializedState] public List<Face> occupyed = [];
     [NonSerializedState] public Face[] originFaces = [];
     [NonSerializedState] public List<Vector2> selectFacesPos = [];
     [NonSerializedState] public Stage? stage;
@@ -36,8 +34,12 @@ public sealed class TempPlay : Component, InputHandler
     [NonSerializedState] public GameObject? model;
     public float originScale = 1f;
 
-    private readonly FitRule fit = new() { CompareTurns = false };
     private readonly List<Face> pieces = [];
+    private readonly List<int> hoverTargets = [];
+    private BoardFace[] pieceFaces = new BoardFace[8];
+
+    /// <summary>The level's fit state and rules.</summary>
+    public PuzzleBoard Board { get; } = new(compareTurns: false);
 
     protected override void OnEnable() => GameStart();
 
@@ -64,8 +66,6 @@ public sealed class TempPlay : Component, InputHandler
         }
         facesScale = faces.Count > 0 ? faces[0].LocalScale.X : 1f;
         blanks = [];
-        blankOccupy = [];
-        occupyed = [];
         var targets = new List<Face>();
         for (var g = 0; g < faces.Count; g++)
         {
@@ -80,7 +80,7 @@ public sealed class TempPlay : Component, InputHandler
             }
         }
         originFaces = [.. targets];
-        fit.SetTargets(originFaces);
+        Board.SetUp(BoardFaces.Of(originFaces), faces.Count);
         if (Camera.MainOf(World) is { } cam)
             cam.orthographicSize = st.cameraSize;
     }
@@ -105,11 +105,7 @@ public sealed class TempPlay : Component, InputHandler
         var group = curFacesTrans!;
         group.TweenScale(0.9f, 0.2f);
         group.Position = new Vector3(group.Position.X, PointerWorld.Point(World).Y + 1f, -5f);
-        if (blankOccupy.Remove(curFaces!, out var placed))
-        {
-            foreach (var f in placed)
-                occupyed.Remove(f);
-        }
+        Board.Pick(faces.IndexOf(group));
     }
 
     public void HandleTouchMove(Vector2 touch)
@@ -140,17 +136,14 @@ public sealed class TempPlay : Component, InputHandler
         group.GetComponentsInChildren(pieces);
         ClearHover();
         selectFacesPos.Clear();
-        var origin = group.Position;
-        var scale = group.LocalScale.X;
-        var src = pieces.Select(p => ((p.GameObject.Position - origin) / scale + origin).XY()).ToArray();
-        var des = originFaces.Select(f => occupyed.Contains(f) ? Vector2.Zero : f.GameObject.Position.XY()).ToArray();
-        foreach (var k in PointsHover(des, src, GamePlay.CheckRange, pieces))
+        var count = BoardFaces.OfGroup(group, pieces, ref pieceFaces);
+        foreach (var k in Board.Fit(pieceFaces.AsSpan(0, count)))
+        {
+            hoverTargets.Add(k);
             hoverBlanks.Add(blanks[k]);
+        }
         Hover(hoverBlanks, GamePlay.LitColor);
     }
-
-    /// <summary>The fit rule without the turn check.</summary>
-    public List<int> PointsHover(Vector2[] des, Vector2[] src, float checkRange, List<Face> pieceFaces) => fit.PointsHover(des, src, checkRange, pieceFaces);
 
     private static void Hover(List<GameObject> list, Color colour)
     {
@@ -165,21 +158,20 @@ public sealed class TempPlay : Component, InputHandler
     {
         Hover(hoverBlanks, GamePlay.BlankColor);
         hoverBlanks = [];
+        hoverTargets.Clear();
     }
 
     private void CheckPut()
     {
         var group = curFacesTrans!;
-        if (hoverBlanks.Count == 0)
+        var covered = hoverTargets.Select(k => originFaces[k].GameObject).ToList();
+        if (Board.Drop(hoverTargets) == DropResult.Home)
         {
             Relase(group);
             return;
         }
-        var covered = hoverBlanks.Select(b => originFaces[blanks.IndexOf(b)]).ToList();
-        blankOccupy[curFaces!] = covered;
-        occupyed.AddRange(covered);
         putCount++;
-        group.TweenMove(Tools.GetBounds(covered.Select(f => f.GameObject).ToList()).Center, 0.6f);
+        group.TweenMove(Tools.GetBounds(covered).Center, 0.6f);
         group.TweenScale(1f, 0.6f).OnComplete(() => CheckVit());
     }
 
@@ -192,7 +184,7 @@ public sealed class TempPlay : Component, InputHandler
 
     private bool CheckVit()
     {
-        if (occupyed.Count < blanks.Count)
+        if (!Board.IsComplete)
             return false;
         Invoke(nameof(GameOver), 0.6f);
         return true;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Tessaro.Game.Core;
 using Tessaro.Game.Play;
 
 namespace Tessaro.LevelMaker;
@@ -17,7 +18,7 @@ internal sealed record LevelNumbers(string Key, int Groups, double PiecesPerGrou
         var blanks = groups.Sum(g => g.GameObject.ChildCount);
         // A piece is named "p-n", n the direction of its face: a group whose pieces face two ways wraps an edge.
         var wrapping = groups.Count(g => g.GameObject.Children.Select(p => p.Name.Split('-')[1]).Distinct().Count() > 1);
-        var turned = groups.SelectMany(g => g.GameObject.Children).Count(p => p.Tag == GamePlay.RotationTag) / 2;
+        var turned = groups.SelectMany(g => g.GameObject.Children).Count(p => p.Tag == PuzzleBoard.RotationTag) / 2;
         return new LevelNumbers(key, groups.Count, groups.Count == 0 ? 0 : blanks / (double)groups.Count, wrapping,
             stage.confuseIndex >= 0 ? 1 : 0, turned, blanks, stage.polys.Count);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tessaro.Engine;
+using Tessaro.Game.Core;
 using Tessaro.Game.Play;
 
 namespace Tessaro.LevelMaker;
@@ -12,9 +13,10 @@ internal static class FitProbe
         var pieces = group.GameObject.GetComponentsInChildren<Face>();
         var at = group.GameObject.Position;
         var scale = group.GameObject.LocalScale.X;
-        var src = pieces.Select(p => ((p.GameObject.Position - at) / scale).XY() + origin).ToArray();
-        var des = play.originFaces.Select(f => f.GameObject.Position.XY()).ToArray();
-        return [.. play.PointsHover(des, src, GamePlay.CheckRange, pieces)];
+        var board = new PuzzleBoard();
+        board.SetUp(BoardFaces.Of(play.originFaces), 0);
+        var src = pieces.Select(p => BoardFaces.Of(p, ((p.GameObject.Position - at) / scale).XY() + origin)).ToArray();
+        return [.. board.Fit(src)];
     }
 
     /// <summary>The targets of a group's own faces: its block of the target list, which the fitting set-up fills group by group.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tessaro.Design;
 using Tessaro.Engine;
+using Tessaro.Game.Core;
 using Tessaro.Game.Play;
 
 namespace Tessaro.LevelMaker;
@@ -94,7 +95,7 @@ internal sealed class ModelBuilder(World world, Materials materials)
 internal static class LevelTags
 {
     public const string Common = "Face";
-    public const string Turned = GamePlay.RotationTag;
+    public const string Turned = PuzzleBoard.RotationTag;
 }
 
 /// <summary>The materials of one run of the tool, each with its content address.</summary>
