@@ -1,12 +1,17 @@
+using System.Globalization;
 using Raylib_cs;
 
-// Opens a window the size of the game's, draws one frame and quits: what any Raylib program pays to start.
+// What any Raylib program pays: a window the size of the game's, with no multisampling, not resizable,
+// no text. Draws two frames and quits, or with a frame count, idles for that many frames at 60 per second.
+var frames = args is [var n] ? int.Parse(n, CultureInfo.InvariantCulture) : 2;
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
 Raylib.InitWindow(540, 960, "bare");
-Raylib.BeginDrawing();
-Raylib.ClearBackground(Color.RayWhite);
-Raylib.DrawText("bare", 10, 10, 20, Color.Black);
-Raylib.EndDrawing();
+Raylib.SetTargetFPS(60);
+for (var i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
+{
+    Raylib.BeginDrawing();
+    Raylib.ClearBackground(Color.RayWhite);
+    Raylib.EndDrawing();
+}
 Raylib.CloseWindow();
 return 0;

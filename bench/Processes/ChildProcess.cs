@@ -1,0 +1,85 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Tessaro.Bench.Processes;
+
+/// <summary>
+/// The built app and the bare window started as child processes on one display, with the processor time
+/// each child used (the bench's children are reaped one at a time, so the children's usage before and
+/// after one run tells that run's).
+/// </summary>
+internal static partial class ChildProcess
+{
+    public static string RepoRoot { get; } = FindRepoRoot();
+
+    public static string App { get; } = Path.Combine(RepoRoot, "app", "bin", "Release", "net10.0", "tessaro.dll");
+
+    public static string BareWindow { get; } = Path.Combine(RepoRoot, "bench", "BareWindow", "bin", "Release", "net10.0", "Tessaro.BareWindow.dll");
+
+    public static void RequireBuilt()
+    {
+        foreach (var p in new[] { App, BareWindow })
+        {
+            if (!File.Exists(p))
+                throw new InvalidOperationException($"build first: dotnet build -c Release app && dotnet build -c Release bench/BareWindow ({p} is missing)");
+        }
+    }
+
+    public static ProcessStartInfo StartInfo(string dll, string display, params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(dll);
+        foreach (var a in args)
+            psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display;
+        return psi;
+    }
+
+    /// <summary>Runs the child to its end; the processor seconds it used.</summary>
+    public static double Run(ProcessStartInfo start)
+    {
+        var before = ChildrenCpuSeconds();
+        using var p = Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var error = p.StandardError.ReadToEndAsync();
+        p.WaitForExit();
+        if (p.ExitCode != 0)
+            throw new InvalidOperationException($"{string.Join(' ', start.ArgumentList)} exited with {p.ExitCode}: {output.Result}{error.Result}");
+        return ChildrenCpuSeconds() - before;
+    }
+
+    /// <summary>Processor seconds used by the reaped children of this process so far.</summary>
+    private static double ChildrenCpuSeconds()
+    {
+        if (!OperatingSystem.IsLinux() || getrusage(RusageChildren, out var usage) != 0)
+            return double.NaN;
+        return usage.UserSeconds + usage.UserMicroseconds / 1e6 + usage.SystemSeconds + usage.SystemMicroseconds / 1e6;
+    }
+
+    private const int RusageChildren = -1;
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct Rusage
+    {
+        public long UserSeconds;
+        public long UserMicroseconds;
+        public long SystemSeconds;
+        public long SystemMicroseconds;
+
+        // The rest of struct rusage (14 longs on 64-bit Linux) is not read.
+        public long R0, R1, R2, R3, R4, R5, R6, R7, R8, R9, R10, R11, R12, R13;
+    }
+
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int getrusage(int who, out Rusage usage);
+
+    private static string FindRepoRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+        {
+            if (File.Exists(Path.Combine(d.FullName, "Tessaro.slnx")))
+                return d.FullName;
+        }
+        throw new InvalidOperationException("run from inside the repository");
+    }
+}
