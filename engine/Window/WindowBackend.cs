@@ -19,6 +19,9 @@ public sealed class WindowBackend : IBackend
     private const int SweepInterval = 600;
 
     private readonly FrameTimer timer = new();
+    private readonly FramePacer pacer = new();
+    private readonly FrameFingerprint fingerprint = new();
+    private readonly RestingFrames resting = new();
     private readonly FailureLog failures = new();
     private readonly RaylibAudioDevice audio;
     private readonly GpuMeshes meshes = new();
@@ -29,6 +32,8 @@ public sealed class WindowBackend : IBackend
     private World? world;
     private int targetFrameRate;
     private long frames;
+    private bool drawing;
+    private (bool Focused, bool Minimized) windowState;
     private bool disposed;
 
     /// <param name="cannotOpen">
@@ -98,17 +103,12 @@ public sealed class WindowBackend : IBackend
         world.Graphics = offscreen;
         world.Clipboard = new WindowClipboard();
         targetFrameRate = world.TargetFrameRate;
-        Raylib.SetTargetFPS(targetFrameRate);
     }
 
     public float BeginFrame(World world)
     {
         var dt = timer.Next(world.TargetFrameRate);
-        if (world.TargetFrameRate != targetFrameRate)
-        {
-            targetFrameRate = world.TargetFrameRate;
-            Raylib.SetTargetFPS(targetFrameRate);
-        }
+        targetFrameRate = world.TargetFrameRate;
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
             Raylib.ToggleBorderlessWindowed();
         if (world.Screen.Width != Width || world.Screen.Height != Height)
@@ -127,13 +127,36 @@ public sealed class WindowBackend : IBackend
         return dt;
     }
 
+    /// <summary>Frames drawn and frames rested (not drawn, the picture unchanged) so far.</summary>
+    public (long Drawn, long Rested) FrameCounts => (resting.Drawn, resting.Rested);
+
+    /// <summary>Draws the frame unless it would look exactly like the one on screen.</summary>
     public void Render(World world)
     {
+        int width = Width, height = Height;
+        var pixelScale = Raylib.GetRenderWidth() / (float)Math.Max(1, width);
+        var state = (Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+        if (state != windowState)
+        {
+            windowState = state;
+            resting.Invalidate();
+        }
+        drawing = resting.ShouldDraw(fingerprint.Of(world, width, height, pixelScale));
+        if (!drawing)
+            return;
         Raylib.BeginDrawing();
-        painter.Paint(world, Width, Height, Raylib.GetRenderWidth() / (float)Math.Max(1, Width));
+        painter.Paint(world, width, height, pixelScale);
     }
 
-    public void EndFrame(World world) => Raylib.EndDrawing();
+    /// <summary>Shows a drawn frame, or only takes the window's events for a rested one, then waits for the next frame's time.</summary>
+    public void EndFrame(World world)
+    {
+        if (drawing)
+            Raylib.EndDrawing();
+        else
+            Raylib.PollInputEvents();
+        pacer.Wait(targetFrameRate);
+    }
 
     /// <summary>
     /// The back buffer is gone once a frame has been shown, so the last frame is painted again off screen

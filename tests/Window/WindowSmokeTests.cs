@@ -56,6 +56,21 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Contains("opened and closed the window 20 times", output, StringComparison.Ordinal);
     }
 
+    [VirtualScreenFact]
+    public void The_window_draws_nothing_while_the_picture_stays_the_same_and_draws_again_when_it_changes()
+    {
+        using var screen = VirtualScreen.Start(1280, 1024);
+
+        var (exitCode, output) = RunSmokeProgram(screen.Display, "--rest", RepositoryPaths.Content);
+
+        Assert.True(exitCode == 0, $"the rest run failed ({exitCode}):\n{output}");
+        // One frame in every refresh interval (half a second) is drawn whatever happens.
+        var atRest = System.Text.RegularExpressions.Regex.Match(output, @"at rest: (\d+) of 60 frames drawn");
+        Assert.True(atRest.Success, output);
+        Assert.InRange(int.Parse(atRest.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), 0, 2);
+        Assert.Contains("after a move: 1 of 1 frames drawn", output, StringComparison.Ordinal);
+    }
+
     /// <summary>
     /// Dark text on the light card: the ink splits into glyphs, and the first two are 关 and 卡 as the bold
     /// face's atlas draws them, upright and unmirrored: not a blank label, not the boxes drawn for

@@ -6,18 +6,21 @@ using Tessaro.WindowSmoke;
 
 // Usage: Tessaro.WindowSmoke <screenshot.png> <content folder> [frames to measure]
 //        Tessaro.WindowSmoke --cycles N
+//        Tessaro.WindowSmoke --rest <content folder>
 // Writes the screenshot and, beside it, <screenshot>.json with where the cube's faces and the label are
 // in the picture (pixels from the top left), for the test that checks the picture. With --cycles, opens
-// the window, shows two frames and closes it, N times in a row.
+// the window, shows two frames and closes it, N times in a row. With --rest, tells how many frames of the
+// scene at rest were drawn, and whether the frame after the cube moved was.
 if (args is ["--cycles", var count] && int.TryParse(count, CultureInfo.InvariantCulture, out var cycles) && cycles > 0)
     return WindowCycles.Run(cycles, Console.Out);
+var rest = args is ["--rest", _];
 if (args.Length < 2)
 {
-    Console.Error.WriteLine("usage: Tessaro.WindowSmoke <screenshot.png> <content folder> [frames to measure] | --cycles N");
+    Console.Error.WriteLine("usage: Tessaro.WindowSmoke <screenshot.png> <content folder> [frames to measure] | --cycles N | --rest <content folder>");
     return 2;
 }
-var output = Path.GetFullPath(args[0]);
-var measured = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 0;
+var output = rest ? "" : Path.GetFullPath(args[0]);
+var measured = !rest && args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 0;
 
 using var backend = new WindowBackend(WindowBackend.DefaultWidth, WindowBackend.DefaultHeight, "Tessaro window smoke");
 var world = new World(new WorldOptions
@@ -32,6 +35,18 @@ backend.Attach(world);
 var scene = SmokeScene.Build(world);
 var loop = new FrameLoop(world, backend);
 loop.Run(5);
+if (rest)
+{
+    var start = backend.FrameCounts;
+    loop.Run(60);
+    var idle = backend.FrameCounts;
+    scene.Cube.Position += new System.Numerics.Vector3(0.05f, 0f, 0f);
+    loop.Run(1);
+    var moved = backend.FrameCounts;
+    Console.WriteLine($"at rest: {idle.Drawn - start.Drawn} of 60 frames drawn");
+    Console.WriteLine($"after a move: {moved.Drawn - idle.Drawn} of 1 frames drawn");
+    return 0;
+}
 
 if (!backend.SaveScreenshot(output))
 {
