@@ -23,6 +23,7 @@ internal sealed class VirtualScreen : IDisposable
     public string Display { get; }
 
     /// <param name="serverArguments">More arguments for the server, for example "-extension GLX" for a screen without OpenGL.</param>
+    // A loaded machine can take many seconds to start the server; only a server that never answers fails.
     public static VirtualScreen Start(int width, int height, params string[] serverArguments)
     {
         var info = new ProcessStartInfo(Binary ?? throw new InvalidOperationException("Xvfb is not installed"))
@@ -36,7 +37,7 @@ internal sealed class VirtualScreen : IDisposable
         var server = Process.Start(info)!;
         _ = server.StandardError.ReadToEndAsync();
         var number = server.StandardOutput.ReadLineAsync();
-        if (!number.Wait(TimeSpan.FromSeconds(10)) || string.IsNullOrWhiteSpace(number.Result))
+        if (!number.Wait(TimeSpan.FromSeconds(60)) || string.IsNullOrWhiteSpace(number.Result))
         {
             server.Kill();
             server.WaitForExit();
