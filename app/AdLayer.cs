@@ -4,22 +4,27 @@ using Tessaro.Engine;
 namespace Tessaro.App;
 
 /// <summary>
-/// Makes the makers' library for a run and starts its ad layer: the networks get their identifiers, the
-/// networks enabled by default (AdMob, Chartboost, Vungle) are started, and the library's interface with
-/// the rewarded video is built.
+/// Makes the makers' library for a run and starts it: its interface with the rewarded video, its one web
+/// client pointed at the configuration service, and its start-up components (the monitor gives the
+/// networks their identifiers and starts the ones enabled by default, AdMob, Chartboost and Vungle).
 /// </summary>
 internal static class AdLayer
 {
-    private static readonly AdType[] EnabledAtStart = [AdType.AD_ADMOB, AdType.AD_CHARTBOOST, AdType.AD_VUNGLE];
-
-    public static OrvoContext Start(World world, INativeHost host, AdUnitCode ids)
+    public static OrvoContext Start(World world, INativeHost host, AdUnitCode ids, LibrarySetup setup)
     {
-        var orvo = new OrvoContext(world, host, ids);
-        ids.InitAdUnitCode(host);
-        foreach (var t in EnabledAtStart)
-            orvo.AdBridge.SetAdEnable((int)t, 1);
+        var orvo = new OrvoContext(world, host, ids)
+        {
+            Web = new HttpWebRequests(world.Dispatcher),
+            Endpoint = new ConfigEndpoint(setup.ConfigBaseUrl, setup.AppKey, setup.Channel),
+        };
+        orvo.Common.DeviceLocale = setup.DeviceLocale;
+        orvo.Configuration.ApplicationVersion = setup.Version.ToString(3);
+        Templates.Install(world);
         OrvoUI.Build(orvo, Tessaro.Game.Screens.GameScene.ReferenceResolution);
-        orvo.AdsManager.InitAd();
+        OrvoLibrary.Start(orvo);
         return orvo;
     }
 }
+
+/// <summary>What the library is told about this run: the service's address, who asks, the device's locale and the app's version.</summary>
+internal sealed record LibrarySetup(string ConfigBaseUrl, string AppKey, string Channel, string DeviceLocale, Version Version);

@@ -19,17 +19,23 @@ internal static class CommandLine
         var lang = new Option<string?>("--lang") { Description = "Language of a first launch", HelpName = "zh|en" };
         lang.AcceptOnlyFromAmong("zh", "en");
         var exitWhenReady = new Option<bool>("--exit-when-ready") { Description = "Quit on the first frame at which the game is ready for the player" };
+        var configUrl = new Option<string?>("--config-url") { Description = "Base address of the configuration service (https; http only on this machine)", HelpName = "URL" };
         var autoplay = AutoplayOption.RangeOption();
         var shotScene = AutoplayOption.SceneOption();
         var play = AutoplayOption.PlayOption();
         var noSave = AutoplayOption.NoSaveOption();
         var size = WindowSize.Option();
 
-        var root = new RootCommand("Tessaro, a casual 3D puzzle game") { dataDir, headless, frames, screenshot, lang, exitWhenReady, autoplay, shotScene, play, noSave, size };
+        var root = new RootCommand("Tessaro, a casual 3D puzzle game") { dataDir, headless, frames, screenshot, lang, exitWhenReady, configUrl, autoplay, shotScene, play, noSave, size };
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
                 r.AddError("--screenshot needs a window and cannot be used with --headless");
+        });
+        root.Validators.Add(r =>
+        {
+            if (r.GetValue(configUrl) is { } url && OrvoLib.WebAddress.Check(url, out var refused) is null)
+                r.AddError($"--config-url {url}: {refused}");
         });
         root.Validators.Add(r => AutoplayOption.Validate(r, autoplay, shotScene, exitWhenReady, play, noSave));
         root.SetAction(parse => GameApp.Run(new GameOptions
@@ -40,6 +46,7 @@ internal static class CommandLine
             Screenshot = parse.GetValue(screenshot)?.FullName,
             Language = parse.GetValue(lang),
             ExitWhenReady = parse.GetValue(exitWhenReady),
+            ConfigUrl = parse.GetValue(configUrl),
             Autoplay = parse.GetValue(autoplay),
             ShotScene = parse.GetValue(shotScene),
             Play = parse.GetValue(play),

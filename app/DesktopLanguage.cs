@@ -25,4 +25,15 @@ internal static class DesktopLanguage
         }
         return 1;
     }
+
+    /// <summary>The desktop's locale as the environment names it (LC_ALL, LC_MESSAGES, LANG); empty when none is set.</summary>
+    public static string Locale(Func<string, string?> environment)
+    {
+        foreach (var name in (ReadOnlySpan<string>)["LC_ALL", "LC_MESSAGES", "LANG"])
+        {
+            if (environment(name) is { Length: > 0 } locale)
+                return locale;
+        }
+        return "";
+    }
 }

@@ -46,6 +46,7 @@ internal static class GameApp
             IScriptedRun? direct = options.Play is { } level ? DirectPlayRun.Start(world, level, options.AutoplayPlay, !options.NoSave) : null;
             var context = direct is null ? game.Context ?? GameScene.Build(world, game.Orvo) : null;
             context?.Facade.leaderboardId = settings.LeaderboardId;
+            context?.Facade.logBtn = OrvoLibrary.LogButton(world);
             SaveNotice.Add(world, game.Prefs);
             var camera = world.Find(PlayScene.CameraName);
             if (camera is not null)
@@ -63,6 +64,8 @@ internal static class GameApp
         }
         finally
         {
+            // Requests still under way are cancelled before the store they might write to closes.
+            (game.Orvo.Web as IDisposable)?.Dispose();
             (game.Prefs as IDisposable)?.Dispose();
         }
     }
@@ -86,7 +89,9 @@ internal static class GameApp
         var language = DesktopLanguage.Answer(options.Language, Environment.GetEnvironmentVariable);
         var version = typeof(GameApp).Assembly.GetName().Version ?? new Version(1, 0, 0);
         var host = new DesktopHost(world, settings, options.DataDir, language, version);
-        var orvo = AdLayer.Start(world, host, settings.AdUnitCode());
+        var setup = new LibrarySetup(options.ConfigUrl ?? settings.ConfigBaseUrl, settings.AppKey, settings.Channel,
+            DesktopLanguage.Locale(Environment.GetEnvironmentVariable), version);
+        var orvo = AdLayer.Start(world, host, settings.AdUnitCode(), setup);
         if (!early)
             return new PreparedGame(world, prefs, host, orvo, null, 0);
         var context = GameScene.Build(world, orvo);

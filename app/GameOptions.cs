@@ -17,6 +17,9 @@ internal sealed record GameOptions
 
     public bool ExitWhenReady { get; init; }
 
+    /// <summary>The configuration service's base address, over the settings file's; null keeps the file's.</summary>
+    public string? ConfigUrl { get; init; }
+
     /// <summary>One level to play straight away, without the screens ("--play c-l"); null for the whole game.</summary>
     public LevelId? Play { get; init; }
 

@@ -31,6 +31,10 @@ public sealed class OrvoContext
         UPLTVBridge = Add(new UPLTVBridge());
         CompetitorBridge = Add(new CompetitorBridge());
         AdsManager = new AdsManager(this);
+        Common = new Common(world);
+        AppPauseHandler = new AppPauseHandler(AdBridge, world.Log);
+        DataSave = new DataSave(world.Assets.Folders.PersistentData, world.Log);
+        WebDataSave = new WebDataSave(world.Assets.Folders.PersistentData, world.Log);
         QudraSetup = new QudraSetup(this);
     }
 
@@ -75,6 +79,35 @@ public sealed class OrvoContext
 
     /// <summary>The native listener has been registered with the host (once per run).</summary>
     public bool CallbackSetDone { get; internal set; }
+
+    /// <summary>The built-in settings and the values the configuration service changes.</summary>
+    public Configuration Configuration { get; } = new();
+
+    /// <summary>The diagnostics and test switches.</summary>
+    public Common Common { get; }
+
+    public AppPauseHandler AppPauseHandler { get; }
+
+    /// <summary>The library's files in the data folder.</summary>
+    public DataSave DataSave { get; }
+
+    /// <summary>The more-games list's files in the data folder.</summary>
+    public WebDataSave WebDataSave { get; }
+
+    /// <summary>The library's one web client; null in a run without network (every request is then skipped, logged).</summary>
+    public IWebRequests? Web { get; set; }
+
+    /// <summary>Where the configuration service is; unset leaves the built-in values.</summary>
+    public ConfigEndpoint Endpoint { get; set; } = new("");
+
+    /// <summary>The reload timers, once they run.</summary>
+    public AdRequestTimer? AdRequestTimer { get; internal set; }
+
+    /// <summary>The library's monitor, once it runs.</summary>
+    public ApplicationMonitor? ApplicationMonitor { get; internal set; }
+
+    /// <summary>The distribution request, once it runs.</summary>
+    public LumoAdRequest? LumoAdRequest { get; internal set; }
 
     /// <summary>The interstitial pacing, once it runs; the ad layer tells it of opened and closed ads.</summary>
     public IInterTiming? InterTiming { get; set; }

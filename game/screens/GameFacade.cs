@@ -133,8 +133,17 @@ public sealed class GameFacade : ScreenComponent
     /// <summary>An interstitial break point of the game ("Tap to start", "Game complete next" and the like).</summary>
     public void ShowADInter(string e)
     {
-        if (EnableShowInter())
-            World.Log.Info($"break point {e}: an interstitial may come, but this build has no interstitial pacing");
+        if (!EnableShowInter())
+            return;
+        if (Context.Services.Orvo?.InterTiming is { } pacing)
+        {
+            World.Log.Info($"break point {e}: asking the pacing");
+            pacing.InterShowTiming(e);
+        }
+        else
+        {
+            World.Log.Info($"break point {e}: no interstitial pacing in this run");
+        }
     }
 
     /// <summary>Reports the number of passed levels to the leaderboard and returns it.</summary>

@@ -14,4 +14,10 @@ public interface IAdTracking
     void AFTrackVideoStart();
 
     void AFTrackVideoClose();
+
+    /// <summary>The attribution pair of a due interstitial at a break point.</summary>
+    void AFTrackShoulInterShow(string timingName);
+
+    /// <summary>The attribution pair of the run's first due interstitial.</summary>
+    void AFTrackplayFirstInterShow(string timingName);
 }

@@ -41,6 +41,16 @@ public sealed class Configuration
     /// <summary>The same table for the other mobile platform; not read here.</summary>
     public IReadOnlyList<int> adEnableiOS { get; } = [0, 1, 1, 0, 0, 1, 0, 0, 0, 0, 0];
 
+    /// <summary>The application's version, shown in the diagnostic line.</summary>
+    public string ApplicationVersion { get; set; } = "1.0.0";
+
+    /// <summary>Sets every network's enable flag from <see cref="adEnableAdnroid"/>.</summary>
+    public void InitDefaultAdEnable(AdBridge adBridge)
+    {
+        for (var t = 0; t < adEnableAdnroid.Count; t++)
+            adBridge.SetAdEnable(t, adEnableAdnroid[t]);
+    }
+
     /// <summary>Reload periods of the mediation groups, in seconds (remote keys "AdTimer_P1" … "AdTimer_P4").</summary>
     public AdReloadPeriods ReloadPeriods { get; } = new();
 }

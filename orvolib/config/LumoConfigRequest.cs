@@ -20,7 +20,7 @@ public sealed class LumoConfigRequest : Component
     public WebRequest? Request { get; private set; }
 
     /// <summary>Gives the component what it works with; call before its first frame.</summary>
-    public LumoConfigRequest Use(IWebRequests requests, ConfigEndpoint address, Configuration configuration, Common common, IConfigEffects configEffects)
+    public LumoConfigRequest Use(IWebRequests? requests, ConfigEndpoint address, Configuration configuration, Common common, IConfigEffects configEffects)
     {
         web = requests;
         endpoint = address;
@@ -31,7 +31,7 @@ public sealed class LumoConfigRequest : Component
 
     protected override void Start()
     {
-        if (web is null || endpoint is null)
+        if (endpoint is null)
         {
             World.Log.Warning("LumoConfigRequest: not set up; the built-in values stay");
             return;
@@ -39,6 +39,11 @@ public sealed class LumoConfigRequest : Component
         if (!endpoint.IsSet)
         {
             World.Log.Info("lumo request error no configuration service address is set; the built-in values stay");
+            return;
+        }
+        if (web is null)
+        {
+            World.Log.Warning("LumoConfigRequest: the library has no web client; the built-in values stay");
             return;
         }
         var url = endpoint.ConfigItemUrl();

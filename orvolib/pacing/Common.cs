@@ -3,8 +3,11 @@ using Tessaro.Engine;
 namespace OrvoLib;
 
 /// <summary>The library's shared switches (diagnostics, test mode) and small shared look-ups.</summary>
-public sealed class Common(World world, string deviceLocale)
+public sealed class Common(World world)
 {
+    /// <summary>The device's locale ("zh_CN.UTF-8", "en-US"); empty when unknown.</summary>
+    public string DeviceLocale { get; set; } = "";
+
     /// <summary>Diagnostics on: the diagnostic line is drawn.</summary>
     public bool logOpen { get; set; }
 
@@ -19,7 +22,7 @@ public sealed class Common(World world, string deviceLocale)
         parent?.SelfAndDescendants().FirstOrDefault(o => !o.IsDestroyed && o.Name == name);
 
     /// <summary>1 when the device's language is Chinese, in any script or region; else 0.</summary>
-    public int isChineseLanguge() => IsChineseLocale(deviceLocale) ? 1 : 0;
+    public int isChineseLanguge() => IsChineseLocale(DeviceLocale) ? 1 : 0;
 
     /// <summary>"zh", "zh_CN.UTF-8", "zh-Hant-TW": the language part before any region, script or encoding.</summary>
     public static bool IsChineseLocale(string locale)

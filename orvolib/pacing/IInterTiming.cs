@@ -1,6 +1,6 @@
 namespace OrvoLib;
 
-/// <summary>What the ad layer tells the interstitial pacing: ads opened and closed, and a rewarded video shown.</summary>
+/// <summary>The interstitial pacing as the rest of the library and the game reach it: break points, ads opened and closed, a rewarded video shown, the carried-over time.</summary>
 public interface IInterTiming
 {
     /// <summary>A full-screen ad of the network with this index (decimal text) opened.</summary>
@@ -11,4 +11,13 @@ public interface IInterTiming
 
     /// <summary>Restarts the pacing clock: a full-screen ad was just shown.</summary>
     void ResetSaveTime();
+
+    /// <summary>The break decision at a break point of the game; true when an interstitial (or its overlay) was started.</summary>
+    bool InterShowTiming(string name);
+
+    /// <summary>Carries the pacing time of the last run into this one (once per run).</summary>
+    void AddTimeStore();
+
+    /// <summary>The pacing clock in seconds.</summary>
+    float GetCurrTime();
 }

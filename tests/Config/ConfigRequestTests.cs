@@ -26,7 +26,7 @@ public sealed class ConfigRequestTests
         using (web)
         {
             var configuration = new Configuration();
-            var common = new Common(web.World, "en_US");
+            var common = new Common(web.World) { DeviceLocale = "en_US" };
             var effects = new RecordingEffects();
             var request = web.World.CreateObject("LumoConfigRequest").AddComponent<LumoConfigRequest>()
                 .Use(web.Web, new ConfigEndpoint(service.BaseUrl.ToString()), configuration, common, effects);
@@ -143,7 +143,7 @@ public sealed class ConfigRequestTests
         var effects = new RecordingEffects();
         var configuration = new Configuration();
         var request = web.World.CreateObject("LumoConfigRequest").AddComponent<LumoConfigRequest>()
-            .Use(web.Web, new ConfigEndpoint("http://127.0.0.1:1/"), configuration, new Common(web.World, "en"), effects);
+            .Use(web.Web, new ConfigEndpoint("http://127.0.0.1:1/"), configuration, new Common(web.World), effects);
         web.RunUntil(() => request.Request is not null);
         Assert.True(web.Logged("lumo request error "));
         Assert.Equal(60f, configuration.InterShowPeriod);

@@ -6,7 +6,7 @@ namespace Tessaro.ScreenMaker;
 
 /// <summary>
 /// Everything the tool writes, as text by path relative to the content folder: each screen's template
-/// (screens/&lt;Type&gt;.json) and the panel-type table (resources/UIPanelType.json). The same kit always
+/// (screens/&lt;Type&gt;.json), the library's screen objects (templates/) and the panel-type table (resources/UIPanelType.json). The same kit always
 /// gives the same text.
 /// </summary>
 public static class ScreenFiles
@@ -34,6 +34,8 @@ public static class ScreenFiles
                 throw new InvalidOperationException($"the {builder.Type} builder made a root named '{root.Name}'");
             files[TemplatePath(builder.Type)] = TemplateWriter.Write(root);
         }
+        foreach (var (path, root) in LibraryTemplates.Build(kit))
+            files[path] = TemplateWriter.Write(root);
         files[TablePath] = PanelTable();
         return files;
     }

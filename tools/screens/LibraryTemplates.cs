@@ -1,0 +1,75 @@
+using System.Numerics;
+using Tessaro.Engine;
+
+namespace Tessaro.ScreenMaker;
+
+/// <summary>
+/// The library's own screen objects, placed under "OrvoUI" when the library starts: the ad-break overlay
+/// ("AdBreak" with its text "AdBreakText"), the diagnostic line ("LogShowText"), the outcome tip ("Tip"
+/// with "TipText") and the diagnostic switch ("LogBtn"). Each is a template of its own in templates/.
+/// </summary>
+public static class LibraryTemplates
+{
+    public static IEnumerable<(string Path, GameObject Root)> Build(ScreenKit kit)
+    {
+        yield return ("templates/AdBreak.json", AdBreak(kit));
+        yield return ("templates/LogShowText.json", LogShowText());
+        yield return ("templates/Tip.json", Tip(kit));
+        yield return ("templates/LogBtn.json", LogBtn(kit));
+    }
+
+    // A calm dim over the whole screen with a card saying what comes; it takes every touch while it is up.
+    private static GameObject AdBreak(ScreenKit kit)
+    {
+        var root = new GameObject("AdBreak");
+        ScreenKit.Stretch(root);
+        root.AddComponent<Image>().color = new Color(0.10f, 0.09f, 0.08f, 0.55f);
+        var card = kit.Card(root, "Card", Vector2.Zero, new Vector2(520f, 240f));
+        var text = kit.Label(card, "AdBreakText", "广告即将开始\nAn ad is coming up", Vector2.Zero, new Vector2(460f, 190f), 40f, kit.Colors.TextDark, bold: true);
+        text.SetActive(false);
+        root.SetActive(false);
+        return root;
+    }
+
+    // Two small lines at the top left, over everything; the pacing colours and fills them.
+    private static GameObject LogShowText()
+    {
+        var root = Root("LogShowText", new Vector2(16f, -16f), new Vector2(688f, 72f), ScreenKit.TopLeft);
+        RectTransform.Of(root).pivot = new Vector2(0f, 1f);
+        var label = root.AddComponent<Label>();
+        label.fontSize = 24f;
+        label.alignment = TextAnchor.UpperLeft;
+        label.color = new Color(1f, 0f, 0f, 1f);
+        label.raycastTarget = false;
+        return root;
+    }
+
+    private static GameObject Tip(ScreenKit kit)
+    {
+        var root = Root("Tip", new Vector2(0f, -360f), new Vector2(360f, 110f), ScreenKit.Centre);
+        var card = kit.Card(root, "Card", Vector2.Zero, new Vector2(360f, 110f), tint: kit.Colors.TextDark);
+        kit.Label(card, "TipText", "", Vector2.Zero, new Vector2(320f, 90f), 40f, kit.Colors.TextLight, bold: true);
+        root.SetActive(false);
+        return root;
+    }
+
+    // Shown by the settings screen while it is open; it switches the diagnostic line.
+    private static GameObject LogBtn(ScreenKit kit)
+    {
+        var root = Root("LogBtn", new Vector2(-70f, 70f), new Vector2(100f, 100f), new Vector2(1f, 0f));
+        kit.Button(root, "Button", Vector2.Zero, new Vector2(100f, 100f), face: "button_round", caption: ("日志", "Log"), fontSize: 28f);
+        root.SetActive(false);
+        return root;
+    }
+
+    private static GameObject Root(string name, Vector2 position, Vector2 size, Vector2 anchor)
+    {
+        var o = new GameObject(name);
+        var rt = RectTransform.Of(o);
+        rt.anchorMin = anchor;
+        rt.anchorMax = anchor;
+        rt.sizeDelta = size;
+        rt.anchoredPosition = position;
+        return o;
+    }
+}
