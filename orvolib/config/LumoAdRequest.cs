@@ -31,7 +31,10 @@ public sealed class LumoAdRequest : Component
     /// <summary>The last finished request; null until one has been handled.</summary>
     public WebRequest? Request { get; private set; }
 
-    protected override void Start()
+    protected override void Start() => RequestDistribution();
+
+    /// <summary>The distribution request of this run (its versions chosen by the device's language).</summary>
+    public void RequestDistribution()
     {
         var chinese = context.Common.isChineseLanguge() == 1;
         var url = chinese

@@ -11,7 +11,7 @@ namespace Tessaro.Tests.Pacing;
 /// </summary>
 internal sealed class PacingFixture
 {
-    public PacingFixture(bool overlay = true, IWebRequests? web = null, ConfigEndpoint? endpoint = null, float? storedCountTime = null)
+    public PacingFixture(bool overlay = true, IWebRequests? web = null, ConfigEndpoint? endpoint = null, float? storedCountTime = null, int[]? draws = null)
     {
         Ads = new AdsFixture();
         if (storedCountTime is { } stored)
@@ -33,7 +33,7 @@ internal sealed class PacingFixture
         Host.Allow("setChartboost", "setVungle", "setAdmob", "setFacebook", "setIron", "initAds", "loadInter", "loadVideo", "loadBanner", "showInter", "showVideo", "removeBanner", "showBanner");
         Ads.Ready("isInterReady").Ready("isVideoReady").Ready("isBannerReady");
         // Each interstitial shown draws its network once; 0 picks the first ready one.
-        Ads.Random.Next(0, 0, 0, 0, 0, 0);
+        Ads.Random.Next(draws ?? [0, 0, 0, 0, 0, 0]);
         Ads.AddVideo();
         OrvoLibrary.Start(Orvo);
         Ads.Game.Frames(1);

@@ -1,0 +1,126 @@
+using OrvoLib;
+using Tessaro.Engine;
+using Tessaro.Tests.Config;
+
+namespace Tessaro.Tests.Pacing;
+
+/// <summary>The ad distribution from the real service on loopback, through the library's real client.</summary>
+public sealed class DistributionTests
+{
+    private const string Distribution = """
+        {"v": 2, "g": "x", "c": "y",
+         "banners": [],
+         "inters": [{"i": 7, "n": "facebook", "a": 50, "g": 3}, {"i": 1, "n": "admob", "a": 0, "g": 2}, {"i": 9, "n": "nobody", "a": 9, "g": 1}],
+         "videos": [{"i": 5, "n": "vungle", "a": 10, "g": 1}, {"i": 5, "n": "vungle", "a": 30, "g": 7}]}
+        """;
+
+    private static async Task<(PacingFixture Library, ServiceFixture Service)> Start(string? reply, string? misbehaviour = null, string file = "versionitem.json")
+    {
+        var service = await ServiceFixture.StartAsync();
+        if (reply is not null)
+            service.Reply(file, reply);
+        if (misbehaviour is not null)
+            service.Misbehave(misbehaviour);
+        var f = new PacingFixture(web: null);
+        f.World.Prefs.SetString(AdsManager.AD_DIST_SAVE, "old");
+        return (f, service);
+    }
+
+    private static void Request(PacingFixture f, ServiceFixture service, Action<LumoAdRequest> ask)
+    {
+        using var web = new HttpWebRequests(f.World.Dispatcher, WebWorld.TestTimeout);
+        f.Orvo.Web = web;
+        f.Orvo.Endpoint = new ConfigEndpoint(service.BaseUrl.ToString());
+        var request = f.Orvo.LumoAdRequest!;
+        var before = request.Request;
+        ask(request);
+        var limit = DateTime.UtcNow.AddSeconds(60);
+        while (request.Request == before)
+        {
+            Assert.True(DateTime.UtcNow < limit, "no distribution reply within 60 s");
+            f.Ads.Game.Frames(1);
+            Thread.Sleep(2);
+        }
+        f.Ads.Game.Frames(1);
+    }
+
+    private static void Fetch(LumoAdRequest request) => request.RequestDistribution();
+
+    [Fact]
+    public async Task A_distribution_replaces_rows_by_name_enables_newly_weighted_networks_and_is_kept()
+    {
+        var (f, service) = await Start(Distribution);
+        await using (service)
+        {
+            var bannerAdmob = f.Orvo.AdsManager.banners_amount[1];
+            Request(f, service, Fetch);
+            var ads = f.Orvo.AdsManager;
+            Assert.Equal("7:facebook:50:3 1:admob:0:2", $"{ads.inters_amount[7]} {ads.inters_amount[1]}");
+            Assert.Equal(bannerAdmob, ads.banners_amount[1]);
+            Assert.Equal("5:vungle:30:7", ads.ad_videos[5].ToString());
+            Assert.Equal(1, f.Orvo.AdBridge.IsAdEnable(7));
+            Assert.Contains(f.Host.CallsOf("initAds"), c => (int)c.Arguments[0]! == 7);
+            Assert.Equal("{\"Items\":[" + Distribution + "]}", f.World.Prefs.GetString(AdsManager.AD_DIST_SAVE));
+            Assert.Equal(1, f.Ads.Lines("lumo request success"));
+            Assert.Contains(service.Lines, l => l.Contains("GET /client/versionitem/v2/vexara/googleplay/1-1-1 200", StringComparison.Ordinal));
+        }
+    }
+
+    [Theory]
+    [InlineData(Distribution, "versionitem=cutoff:40")]
+    [InlineData(Distribution, "versionitem=length:30")]
+    [InlineData(Distribution, "versionitem=empty")]
+    [InlineData(Distribution, "versionitem=status:502")]
+    [InlineData(Distribution, "versionitem=huge")]
+    [InlineData("""{"inters": [{"i": "seven", "n": "facebook", "a": 50, "g": 3}]}""", null)]
+    [InlineData("""{"inters": [{"i": 11, "n": "facebook", "a": 50, "g": 3}]}""", null)]
+    [InlineData("""{"inters": {"i": 7}}""", null)]
+    [InlineData("[1, 2]", null)]
+    public async Task A_reply_that_fails_or_fails_the_check_applies_nothing_and_keeps_the_stored_distribution(string reply, string? misbehaviour)
+    {
+        var (f, service) = await Start(reply, misbehaviour);
+        await using (service)
+        {
+            var before = f.Orvo.AdsManager.inters_amount.ToArray();
+            Request(f, service, Fetch);
+            Assert.Equal(before, f.Orvo.AdsManager.inters_amount);
+            Assert.Equal("old", f.World.Prefs.GetString(AdsManager.AD_DIST_SAVE));
+            Assert.Equal(0, f.Orvo.AdBridge.IsAdEnable(7));
+            Assert.Contains(f.World.Log.Recent, l => l.Text.StartsWith("lumo request error ", StringComparison.Ordinal));
+        }
+    }
+
+    [Theory]
+    [InlineData(Distribution, null, "success")]
+    [InlineData(Distribution, "versionitemTest=status:500", "fail")]
+    [InlineData("{\"banners\": 3}", null, "fail")]
+    public async Task The_test_request_shows_success_only_when_its_distribution_applied(string reply, string? misbehaviour, string tip)
+    {
+        var (f, service) = await Start(reply, misbehaviour, "versionitemTest.json");
+        await using (service)
+        {
+            Request(f, service, r => r.GetAdConfigTest());
+            var shown = Common.FindObject(f.World.Find(InterTiming.OrvoUIName), LumoAdRequest.TipName)!;
+            Assert.True(shown.ActiveSelf);
+            Assert.Equal(tip, Common.FindObject(shown, LumoAdRequest.TipTextName)!.GetComponent<Label>()!.text);
+            Assert.Equal(1, f.Ads.Lines("--url lumo request " + service.BaseUrl + "client/versionitemTest/vexara/googleplay"));
+            f.Ads.Game.Seconds(LumoAdRequest.TipSeconds + 0.2f);
+            Assert.False(shown.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void The_switch_asks_for_the_test_distribution_only_when_the_remote_test_switch_is_on()
+    {
+        var f = new PacingFixture();
+        var reset = f.World.Find(OrvoDontDestroy.ObjectName)!.GetComponent<ResetAD>()!;
+        f.World.Prefs.SetInt(ResetAD.CommentDone, 1);
+        reset.AdLogSwitch();
+        f.Orvo.Common.adTestOpen = true;
+        reset.AdLogSwitch();
+        reset.AdLogSwitch();
+        Assert.True(f.Orvo.Common.logOpen);
+        Assert.False(f.World.Prefs.HasKey(ResetAD.CommentDone));
+        Assert.Equal(1, f.World.Log.Recent.Count(l => l.Text.StartsWith("--url lumo request ", StringComparison.Ordinal) && l.Text.Contains("versionitemTest", StringComparison.Ordinal)));
+    }
+}
