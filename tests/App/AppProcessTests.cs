@@ -22,7 +22,8 @@ public sealed class AppProcessTests : IDisposable
         Assert.Equal(0, first.ExitCode);
         var listing = Tessaro("prefs", "--data-dir", data.Path);
         Assert.Equal(0, listing.ExitCode);
-        Assert.Equal(["1-1=0", "LastStage=1-1", "Launched=1", "Tip=5", "Vibrate=1", "Voice=1"], listing.OutputLines);
+        // The pacing clock's stored value is created with 0 when the pacing starts.
+        Assert.Equal(["1-1=0", "LastStage=1-1", "Launched=1", "Tip=5", "Vibrate=1", "Voice=1", "countTime=0"], listing.OutputLines);
 
         var second = Tessaro("--headless", "--frames", "5", "--data-dir", data.Path, "--lang", "en");
         Assert.Equal(0, second.ExitCode);
