@@ -1,0 +1,147 @@
+using System.Diagnostics;
+using System.Text.RegularExpressions;
+using Microsoft.Data.Sqlite;
+using Tessaro.Engine.Prefs;
+using Tessaro.Tests.Engine.Prefs;
+
+namespace Tessaro.Tests.App;
+
+/// <summary>
+/// Nothing announced to the player is lost: the chapter-1 autoplay, headless, is killed (SIGKILL) at seeded
+/// random moments and right after each "completed" line, each run in its own data folder, and every level it
+/// announced must be stored as passed. Another process holding the store's write lock during play costs nothing.
+/// </summary>
+public sealed partial class KillLoopTests : IDisposable
+{
+    private const int RandomKills = 30;
+    private const int RoundsAfterEachLevel = 3;
+    private const int Parallel = 10;
+    private readonly TempFolder root = new();
+
+    public void Dispose() => root.Dispose();
+
+    [GeneratedRegex(@"^completed (\d+-\d+) in \d+ frames$")]
+    private static partial Regex CompletedLine();
+
+    private sealed record Kill(int Index, int AfterCompleted, int AfterMilliseconds);
+
+    private sealed record Killed(Kill Kill, List<string> Announced, string Folder);
+
+    [Fact]
+    public void Every_level_announced_before_a_kill_is_stored()
+    {
+        var random = new Random(8);
+        var kills = new List<Kill>();
+        for (var round = 0; round < RoundsAfterEachLevel; round++)
+        {
+            for (var level = 1; level <= 10; level++)
+                kills.Add(new Kill(kills.Count, level, 0));
+        }
+        for (var i = 0; i < RandomKills; i++)
+            kills.Add(new Kill(kills.Count, 0, random.Next(50, 1500)));
+
+        var results = new Killed[kills.Count];
+        System.Threading.Tasks.Parallel.ForEach(kills, new ParallelOptions { MaxDegreeOfParallelism = Parallel }, k => results[k.Index] = RunAndKill(k));
+
+        foreach (var (kill, announced, folder) in results)
+        {
+            if (kill.AfterCompleted > 0)
+                Assert.Equal(kill.AfterCompleted, announced.Count);
+            var stored = Stored(folder);
+            Assert.All(announced, level => Assert.True(stored.GetValueOrDefault(level) == "1",
+                $"kill {kill.Index} ({(kill.AfterCompleted > 0 ? $"after completed line {kill.AfterCompleted}" : $"after {kill.AfterMilliseconds} ms")}) lost {level}"));
+        }
+        var randomKills = results.Where(r => r.Kill.AfterCompleted == 0).ToList();
+        // The random moments spread over the whole run: some before the first level, some in the middle.
+        Assert.Contains(randomKills, r => r.Announced.Count == 0);
+        Assert.Contains(randomKills, r => r.Announced.Count is > 0 and < 10);
+    }
+
+    [Fact]
+    public async Task A_write_lock_held_by_another_process_during_play_loses_nothing()
+    {
+        var folder = Path.Combine(root.Path, "locked");
+        using var game = TessaroProcess.Start(null, "--headless", "--autoplay", "1-1..1-10", "--data-dir", folder);
+        var error = game.StandardError.ReadToEndAsync();
+        var lines = new List<string>();
+        var held = Stopwatch.StartNew();
+        SqliteConnection? holder = null;
+        while (game.StandardOutput.ReadLine() is { } line)
+        {
+            lines.Add(line);
+            if (holder is null && line.StartsWith("completed 1-1 ", StringComparison.Ordinal))
+            {
+                holder = new SqliteConnection($"Data Source={Path.Combine(folder, SqlitePreferences.FileName)};Pooling=False");
+                holder.Open();
+                using var begin = holder.CreateCommand();
+                begin.CommandText = "BEGIN IMMEDIATE";
+                begin.ExecuteNonQuery();
+                held.Restart();
+                // Let go after three seconds, while the game plays on.
+                _ = Task.Run(async () =>
+                {
+                    await Task.Delay(3000);
+                    holder.Dispose();
+                });
+            }
+        }
+        await game.WaitForExitAsync();
+
+        Assert.True(game.ExitCode == 0, string.Join('\n', lines) + await error);
+        Assert.Contains(lines, l => l.Contains("failed (locked by another process)", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("is written again after", StringComparison.Ordinal));
+        var stored = Stored(folder);
+        Assert.All(Enumerable.Range(1, 10), l => Assert.Equal("1", stored.GetValueOrDefault($"1-{l}")));
+        Assert.Equal("0", stored.GetValueOrDefault("2-1"));
+    }
+
+    private Killed RunAndKill(Kill kill)
+    {
+        var folder = Path.Combine(root.Path, $"kill-{kill.Index}");
+        var announced = new List<string>();
+        using var game = TessaroProcess.Start(null, "--headless", "--autoplay", "1-1..1-10", "--data-dir", folder);
+        _ = game.StandardError.ReadToEndAsync();
+        if (kill.AfterCompleted > 0)
+        {
+            while (announced.Count < kill.AfterCompleted && game.StandardOutput.ReadLine() is { } line)
+            {
+                if (CompletedLine().Match(line) is { Success: true } m)
+                    announced.Add(m.Groups[1].Value);
+            }
+            game.Kill();
+        }
+        else
+        {
+            var reading = Task.Run(() =>
+            {
+                while (game.StandardOutput.ReadLine() is { } line)
+                {
+                    if (CompletedLine().Match(line) is { Success: true } m)
+                    {
+                        lock (announced)
+                            announced.Add(m.Groups[1].Value);
+                    }
+                }
+            });
+            if (!game.WaitForExit(kill.AfterMilliseconds))
+                game.Kill();
+            // What reached the pipe before the kill was announced; the reader drains it to the end.
+            reading.Wait();
+        }
+        game.WaitForExit();
+        return new Killed(kill, announced, folder);
+    }
+
+    private static Dictionary<string, string> Stored(string folder)
+    {
+        try
+        {
+            return PreferenceStore.Read(folder).ToDictionary(e => e.Key, e => e.FormatValue(), StringComparer.Ordinal);
+        }
+        catch (PreferenceReadException)
+        {
+            // Killed before the store was made: nothing was announced either.
+            return [];
+        }
+    }
+}
