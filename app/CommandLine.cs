@@ -13,6 +13,12 @@ internal static class CommandLine
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
         var dataDir = DataDirOption();
+        var content = new Option<DirectoryInfo?>("--content") { Description = "The game's content folder (default: content beside the program)", HelpName = "DIR" };
+        content.Validators.Add(r =>
+        {
+            if (r.GetValue(content) is { Exists: false } missing)
+                r.AddError($"--content: there is no folder {missing.FullName}");
+        });
         var headless = new Option<bool>("--headless") { Description = "Run without a window (fixed 1/60 s frames)" };
         var frames = new Option<int?>("--frames") { Description = "Quit after N frames", HelpName = "N", CustomParser = FrameCount };
         var screenshot = new Option<FileInfo?>("--screenshot") { Description = "Write the last frame as a PNG (window only)", HelpName = "FILE" };
@@ -26,7 +32,7 @@ internal static class CommandLine
         var noSave = AutoplayOption.NoSaveOption();
         var size = WindowSize.Option();
 
-        var root = new RootCommand("Tessaro, a casual 3D puzzle game") { dataDir, headless, frames, screenshot, lang, exitWhenReady, configUrl, autoplay, shotScene, play, noSave, size };
+        var root = new RootCommand("Tessaro, a casual 3D puzzle game") { dataDir, content, headless, frames, screenshot, lang, exitWhenReady, configUrl, autoplay, shotScene, play, noSave, size };
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
@@ -41,6 +47,7 @@ internal static class CommandLine
         root.SetAction(parse => GameApp.Run(new GameOptions
         {
             DataDir = DataDir(parse.GetValue(dataDir)),
+            ContentDir = parse.GetValue(content)?.FullName,
             Headless = parse.GetValue(headless),
             Frames = parse.GetValue(frames),
             Screenshot = parse.GetValue(screenshot)?.FullName,
@@ -81,8 +88,16 @@ internal static class CommandLine
 
     private static int? FrameCount(ArgumentResult result)
     {
-        if (result.Tokens is [var token] && int.TryParse(token.Value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1)
-            return n;
+        if (result.Tokens is [var token] && token.Value.Length > 0 && token.Value.All(char.IsAsciiDigit))
+        {
+            if (!int.TryParse(token.Value, NumberStyles.None, CultureInfo.InvariantCulture, out var n))
+            {
+                result.AddError($"--frames takes at most {int.MaxValue} frames");
+                return null;
+            }
+            if (n >= 1)
+                return n;
+        }
         result.AddError("--frames needs a whole number of at least 1");
         return null;
     }

@@ -12,6 +12,9 @@ internal static class GameApp
 {
     public const string Title = "Tessaro";
 
+    /// <summary>Exit code when the game's content folder is missing.</summary>
+    public const int NoContent = 3;
+
     /// <summary>Frames a plain windowed start plays while the window opens: the start screen's template and the level's model arrive in them.</summary>
     public const int FramesBeforeWindow = 2;
 
@@ -19,7 +22,12 @@ internal static class GameApp
     {
         var log = new Log { Sink = line => output.WriteLine(line.Text) };
         var settings = DesktopSettings.Load(Path.Combine(AppContext.BaseDirectory, DesktopSettings.FileName), log.Info);
-        var contentRoot = ContentFolders.LocateContent(AppContext.BaseDirectory);
+        var contentRoot = options.ContentDir ?? ContentFolders.BesideProgram(AppContext.BaseDirectory);
+        if (!Directory.Exists(contentRoot))
+        {
+            log.Error($"content: there is no content folder at {contentRoot}; the game cannot start without it (give one with --content DIR)");
+            return NoContent;
+        }
         // A player's windowed start sets the game up and plays its first frames on a worker while the window
         // system opens the window; scripted runs and headless runs do everything on the main thread.
         var early = !options.Headless && options is { Play: null, Autoplay: null, ShotScene: null } && (options.Frames ?? int.MaxValue) > FramesBeforeWindow;

@@ -6,6 +6,9 @@ internal sealed record GameOptions
     public required string DataDir { get; init; }
     public bool Headless { get; init; }
 
+    /// <summary>The content folder given on the command line; null for the one beside the program.</summary>
+    public string? ContentDir { get; init; }
+
     /// <summary>Quit after this many frames; null runs until the window closes.</summary>
     public int? Frames { get; init; }
 

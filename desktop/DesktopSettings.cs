@@ -11,6 +11,12 @@ public sealed record DesktopSettings
 {
     public const string FileName = "tessaro.settings.json";
 
+    /// <summary>
+    /// The largest settings file read. A real one is well under a kilobyte; a bigger file is not settings and
+    /// is not read whole into memory.
+    /// </summary>
+    public const long MaxFileBytes = 64 * 1024;
+
     public static DesktopSettings Defaults { get; } = new();
 
     /// <summary>Base URL of the configuration service (HTTPS); empty leaves the remote configuration off.</summary>
@@ -84,6 +90,12 @@ public sealed record DesktopSettings
             if (!File.Exists(path))
             {
                 log($"settings: no {FileName} at {path}; using defaults");
+                return Defaults;
+            }
+            var size = new FileInfo(path).Length;
+            if (size > MaxFileBytes)
+            {
+                log($"settings: {path} is {size} bytes, more than the {MaxFileBytes} a settings file may have; using defaults");
                 return Defaults;
             }
             text = File.ReadAllText(path);

@@ -71,7 +71,7 @@ public sealed class GameManager(GameServices services) : Component
     {
         try
         {
-            var bytes = ReadAll(url);
+            var bytes = ReadAll(url, World.Log);
             yield return null;
             if (bytes.Length == 0)
                 yield break;
@@ -100,14 +100,25 @@ public sealed class GameManager(GameServices services) : Component
         }
     }
 
-    private static byte[] ReadAll(string path)
+    // The row of a file that is missing, unreadable or empty stays empty; the line names the file, so that
+    // the levels that then cannot open are traced to it.
+    private static byte[] ReadAll(string path, Log log)
     {
         try
         {
-            return File.Exists(path) ? File.ReadAllBytes(path) : [];
+            if (!File.Exists(path))
+            {
+                log.Error($"catalogue file {path} is missing; its chapter's levels cannot be played");
+                return [];
+            }
+            var bytes = File.ReadAllBytes(path);
+            if (bytes.Length == 0)
+                log.Error($"catalogue file {path} is empty; its chapter's levels cannot be played");
+            return bytes;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            log.Error($"catalogue file {path} could not be read ({e.Message}); its chapter's levels cannot be played");
             return [];
         }
     }

@@ -44,6 +44,8 @@ public sealed class AppProcessTests : IDisposable
     [InlineData("--no-such-option")]
     [InlineData("--frames", "0")]
     [InlineData("--frames", "many")]
+    [InlineData("--frames", "99999999999")]
+    [InlineData("--content", "/no/such/content/folder")]
     [InlineData("--lang", "fr")]
     [InlineData("--headless", "--screenshot", "shot.png")]
     [InlineData("prefs", "--headless")]
@@ -88,6 +90,16 @@ public sealed class AppProcessTests : IDisposable
         Assert.Equal(1, run.ExitCode);
         Assert.Contains(run.OutputLines, l => l.Contains("could not complete 1-2: --frames ran out", StringComparison.Ordinal));
         Assert.DoesNotContain(run.OutputLines, l => l.Contains("not finished within", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("99999999999", "tessaro: --frames takes at most 2147483647 frames (see tessaro --help)")]
+    [InlineData("-3", "tessaro: --frames needs a whole number of at least 1 (see tessaro --help)")]
+    public void AFrameCountOutOfRangeIsToldForWhatItIs(string frames, string message)
+    {
+        var run = Tessaro("--headless", "--frames", frames, "--data-dir", Path.Combine(Path.GetTempPath(), "tessaro-never-written"));
+
+        Assert.Equal((2, message), (run.ExitCode, Assert.Single(run.ErrorLines)));
     }
 
     [VirtualScreenFact]

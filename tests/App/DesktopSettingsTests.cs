@@ -36,6 +36,24 @@ public sealed class DesktopSettingsTests : IDisposable
     }
 
     [Fact]
+    public void A_file_far_larger_than_settings_is_not_read()
+    {
+        var path = folder.File(DesktopSettings.FileName);
+        using (var file = File.Create(path))
+        {
+            file.Write("{\"leaderboardId\": \"big\""u8);
+            file.SetLength(50L << 20);
+        }
+        var before = GC.GetTotalAllocatedBytes(precise: true);
+
+        var settings = DesktopSettings.Load(path, log.Add);
+
+        Assert.InRange(GC.GetTotalAllocatedBytes(precise: true) - before, 0, 1 << 20);
+        Assert.Same(DesktopSettings.Defaults, settings);
+        Assert.Equal($"settings: {path} is {50L << 20} bytes, more than the 65536 a settings file may have; using defaults", Assert.Single(log));
+    }
+
+    [Fact]
     public void GivenValuesAreReadAndTheRestKeepTheirDefaults()
     {
         var settings = Load("""

@@ -60,7 +60,7 @@ public sealed class CatalogueTests : IDisposable
         Assert.True(manager.CatalogueLoaded);
         Assert.Null(table[1, 0]);
         Assert.Equal(40, table[3, 39]!.index);
-        Assert.Equal(text.Length > 0, world.Log.Recent.Any(l => l.Level == LogLevel.Error && l.Text.Contains("LevelArray_2.json", StringComparison.Ordinal)));
+        Assert.Contains(world.Log.Recent, l => l.Level == LogLevel.Error && l.Text.Contains("LevelArray_2.json", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -23,8 +23,10 @@ public sealed class AssetCatalogue
     {
         this.world = world;
         Folders = folders;
-        Register<Texture>(["pictures", "thumbnails"], [".png"], (address, path) => Texture.Decode(address, File.ReadAllBytes(path)), concurrent: true);
-        Register<AudioClip>(["sounds"], [".wav"], (address, path) => AudioClip.DecodeWav(address, File.ReadAllBytes(path)), concurrent: true);
+        Register<Texture>(["pictures", "thumbnails"], [".png"], (address, path) =>
+            Texture.Decode(address, File.ReadAllBytes(path)) ?? throw new InvalidDataException("is not a picture"), concurrent: true);
+        Register<AudioClip>(["sounds"], [".wav"], (address, path) =>
+            AudioClip.DecodeWav(address, File.ReadAllBytes(path)) ?? throw new InvalidDataException("is not a WAV sound"), concurrent: true);
         Register<TextAsset>(["resources", "texts"], [".json", ".txt"], (address, path) => new TextAsset(address, File.ReadAllText(path)), concurrent: true);
     }
 
@@ -66,9 +68,10 @@ public sealed class AssetCatalogue
             else
                 asset = Read<T>(address);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or InvalidDataException or System.Text.Json.JsonException or ArgumentException)
+        catch (Exception e)
         {
-            world.Log.Warning($"asset '{address}' ({typeof(T).Name}) could not be read: {e.Message}");
+            // Whatever a reader or decoder throws on a damaged or hostile file costs that asset only.
+            world.Log.Warning($"asset '{address}' ({typeof(T).Name}) could not be read from {PathOf<T>(address) ?? "the content folder"}: {e.Message}");
         }
         cache[(typeof(T), address)] = asset;
         return asset;
@@ -102,7 +105,10 @@ public sealed class AssetCatalogue
             return null;
         var path = PathOf<T>(address);
         if (path is null)
+        {
+            world.Log.Warning($"asset '{address}' ({typeof(T).Name}): no file {address}{string.Join(" or ", loader.Extensions)} in {string.Join(" or ", loader.Folders.Select(f => Path.Combine(Folders.ContentRoot, f)))}");
             return null;
+        }
         ReadCount++;
         return loader.Read(address, path) as T;
     }

@@ -24,31 +24,68 @@ public sealed class ContentFolders
 
     public string PersistentData { get; }
 
-    /// <summary>
-    /// Finds the shipped content next to the program or in a parent folder (running from the source tree).
-    /// </summary>
-    public static string LocateContent(string startDirectory)
-    {
-        for (var dir = new DirectoryInfo(startDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (Directory.Exists(Path.Combine(candidate, "StreamingAssets")) || File.Exists(Path.Combine(candidate, "content.txt")))
-                return candidate;
-        }
-        return Path.Combine(startDirectory, "content");
-    }
+    /// <summary>Name of the shipped content folder, which lies beside the program.</summary>
+    public const string FolderName = "content";
 
     /// <summary>
-    /// Joins a relative name under a folder, refusing names that would leave it (rooted paths, "..").
+    /// The shipped content beside the program in <paramref name="programDirectory"/>. Only there: a folder of
+    /// the same name higher up belongs to someone else.
+    /// </summary>
+    public static string BesideProgram(string programDirectory) => Path.Combine(programDirectory, FolderName);
+
+    /// <summary>
+    /// Joins a relative name under a folder, refusing names that would leave it: rooted paths, "..", and
+    /// symbolic links (of the file or of a folder on the way) that lead out of it.
     /// </summary>
     public static string? SafeJoin(string folder, string relative)
     {
         if (string.IsNullOrEmpty(relative) || Path.IsPathRooted(relative) || relative.Contains('\0'))
             return null;
         var full = Path.GetFullPath(Path.Combine(folder, relative));
-        var root = Path.GetFullPath(folder);
-        if (!root.EndsWith(Path.DirectorySeparatorChar))
-            root += Path.DirectorySeparatorChar;
-        return full.StartsWith(root, StringComparison.Ordinal) ? full : null;
+        var root = WithSeparator(Path.GetFullPath(folder));
+        if (!full.StartsWith(root, StringComparison.Ordinal))
+            return null;
+        var realRoot = WithSeparator(RealPath(Path.GetFullPath(folder)));
+        var current = root.TrimEnd(Path.DirectorySeparatorChar);
+        foreach (var part in full[root.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries))
+        {
+            current = Path.Combine(current, part);
+            FileSystemInfo entry = Directory.Exists(current) ? new DirectoryInfo(current) : new FileInfo(current);
+            if (entry.LinkTarget is null)
+                continue;
+            var target = FinalTarget(entry);
+            if (target is null || !(target.StartsWith(root, StringComparison.Ordinal) || target.StartsWith(realRoot, StringComparison.Ordinal)))
+                return null;
+        }
+        return full;
+    }
+
+    private static string WithSeparator(string path) => path.EndsWith(Path.DirectorySeparatorChar) ? path : path + Path.DirectorySeparatorChar;
+
+    private static string? FinalTarget(FileSystemInfo link)
+    {
+        try
+        {
+            return link.ResolveLinkTarget(returnFinalTarget: true)?.FullName;
+        }
+        catch (IOException)
+        {
+            // A loop of links leads nowhere.
+            return null;
+        }
+    }
+
+    // The folder itself may be reached through a link (an installed content folder); names under it are
+    // compared with where it really is, too.
+    private static string RealPath(string folder)
+    {
+        try
+        {
+            return new DirectoryInfo(folder).ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? folder;
+        }
+        catch (IOException)
+        {
+            return folder;
+        }
     }
 }

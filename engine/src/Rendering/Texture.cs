@@ -56,16 +56,42 @@ public sealed class Texture
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
-    /// <summary>Decodes a PNG (or any picture format the decoder knows); null when the bytes are not a picture.</summary>
+    /// <summary>
+    /// The largest picture read: each side at most this many pixels. The game's own pictures stay well inside
+    /// (the largest is 1600 × 1600); the cap stops a small file that declares a huge size from taking
+    /// gigabytes before a pixel is read.
+    /// </summary>
+    public const int MaxSide = 4096;
+
+    /// <summary>
+    /// Decodes a PNG (or any picture format the decoder knows); null when the bytes are not a picture. Throws
+    /// <see cref="InvalidDataException"/> when the picture declares a size over <see cref="MaxSide"/>, or when
+    /// its data is cut short or damaged: half a picture is not shown as if it were whole.
+    /// </summary>
     public static Texture? Decode(string name, byte[] bytes)
     {
         using var codec = SKCodec.Create(new SKMemoryStream(bytes));
         if (codec is null)
             return null;
+        var (width, height) = (codec.Info.Width, codec.Info.Height);
+        if (width <= 0 || height <= 0 || width > MaxSide || height > MaxSide)
+            throw new InvalidDataException($"declares {width} × {height} pixels; a picture may have at most {MaxSide} × {MaxSide}");
         // Straight (not premultiplied) alpha, as the pixels are stored and as every reader here expects.
-        var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        using var bitmap = SKBitmap.Decode(codec, info);
-        return bitmap is null ? null : new Texture(name, bitmap.Width, bitmap.Height, bitmap.Bytes);
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var pixels = new byte[info.BytesSize];
+        var result = ReadPixels(codec, info, pixels);
+        return result switch
+        {
+            SKCodecResult.Success => new Texture(name, width, height, pixels),
+            SKCodecResult.IncompleteInput or SKCodecResult.ErrorInInput => throw new InvalidDataException($"its picture data is cut short or damaged ({result})"),
+            _ => throw new InvalidDataException($"cannot be decoded ({result})"),
+        };
+    }
+
+    private static unsafe SKCodecResult ReadPixels(SKCodec codec, SKImageInfo info, byte[] pixels)
+    {
+        fixed (byte* target = pixels)
+            return codec.GetPixels(info, (IntPtr)target);
     }
 
     public byte[] EncodePng()
