@@ -44,11 +44,11 @@ public sealed class DesktopSettingsTests : IDisposable
             file.Write("{\"leaderboardId\": \"big\""u8);
             file.SetLength(50L << 20);
         }
-        var before = GC.GetTotalAllocatedBytes(precise: true);
+        var before = GC.GetAllocatedBytesForCurrentThread();
 
         var settings = DesktopSettings.Load(path, log.Add);
 
-        Assert.InRange(GC.GetTotalAllocatedBytes(precise: true) - before, 0, 1 << 20);
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 1 << 20);
         Assert.Same(DesktopSettings.Defaults, settings);
         Assert.Equal($"settings: {path} is {50L << 20} bytes, more than the 65536 a settings file may have; using defaults", Assert.Single(log));
     }

@@ -9,13 +9,17 @@ namespace Tessaro.Tests.App;
 /// <summary>
 /// Nothing announced to the player is lost: the chapter-1 autoplay, headless, is killed (SIGKILL) at seeded
 /// random moments and right after each "completed" line, each run in its own data folder, and every level it
-/// announced must be stored as passed. Another process holding the store's write lock during play costs nothing.
+/// announced must be stored as passed. A random moment is a random point in the run's output (a full run
+/// writes about sixty lines) and a few milliseconds more, so that it falls anywhere in the run however busy
+/// the machine is. Another process holding the store's write lock during play costs nothing.
 /// </summary>
+[Collection(KillLoopCollection.Name)]
 public sealed partial class KillLoopTests : IDisposable
 {
     private const int RandomKills = 30;
     private const int RoundsAfterEachLevel = 3;
     private const int Parallel = 10;
+    private const int LinesOfAFullRun = 60;
     private readonly TempFolder root = new();
 
     public void Dispose() => root.Dispose();
@@ -23,7 +27,7 @@ public sealed partial class KillLoopTests : IDisposable
     [GeneratedRegex(@"^completed (\d+-\d+) in \d+ frames$")]
     private static partial Regex CompletedLine();
 
-    private sealed record Kill(int Index, int AfterCompleted, int AfterMilliseconds);
+    private sealed record Kill(int Index, int AfterCompleted, int AfterLines, int AfterMilliseconds);
 
     private sealed record Killed(Kill Kill, List<string> Announced, string Folder);
 
@@ -35,10 +39,15 @@ public sealed partial class KillLoopTests : IDisposable
         for (var round = 0; round < RoundsAfterEachLevel; round++)
         {
             for (var level = 1; level <= 10; level++)
-                kills.Add(new Kill(kills.Count, level, 0));
+                kills.Add(new Kill(kills.Count, level, 0, 0));
         }
         for (var i = 0; i < RandomKills; i++)
-            kills.Add(new Kill(kills.Count, 0, random.Next(50, 1500)));
+        {
+            // One in four falls in the start-up: the runtime, the store's opening, the first frames.
+            kills.Add(i % 4 == 0
+                ? new Kill(kills.Count, 0, 0, random.Next(250))
+                : new Kill(kills.Count, 0, random.Next(LinesOfAFullRun), random.Next(20)));
+        }
 
         var results = new Killed[kills.Count];
         System.Threading.Tasks.Parallel.ForEach(kills, new ParallelOptions { MaxDegreeOfParallelism = Parallel }, k => results[k.Index] = RunAndKill(k));
@@ -49,7 +58,7 @@ public sealed partial class KillLoopTests : IDisposable
                 Assert.Equal(kill.AfterCompleted, announced.Count);
             var stored = Stored(folder);
             Assert.All(announced, level => Assert.True(stored.GetValueOrDefault(level) == "1",
-                $"kill {kill.Index} ({(kill.AfterCompleted > 0 ? $"after completed line {kill.AfterCompleted}" : $"after {kill.AfterMilliseconds} ms")}) lost {level}"));
+                $"kill {kill.Index} ({(kill.AfterCompleted > 0 ? $"after completed line {kill.AfterCompleted}" : $"{kill.AfterMilliseconds} ms after line {kill.AfterLines}")}) lost {level}"));
         }
         var randomKills = results.Where(r => r.Kill.AfterCompleted == 0).ToList();
         // The random moments spread over the whole run: some before the first level, some in the middle.
@@ -104,32 +113,28 @@ public sealed partial class KillLoopTests : IDisposable
         if (kill.AfterCompleted > 0)
         {
             while (announced.Count < kill.AfterCompleted && game.StandardOutput.ReadLine() is { } line)
-            {
-                if (CompletedLine().Match(line) is { Success: true } m)
-                    announced.Add(m.Groups[1].Value);
-            }
+                Announce(announced, line);
             game.Kill();
         }
         else
         {
-            var reading = Task.Run(() =>
-            {
-                while (game.StandardOutput.ReadLine() is { } line)
-                {
-                    if (CompletedLine().Match(line) is { Success: true } m)
-                    {
-                        lock (announced)
-                            announced.Add(m.Groups[1].Value);
-                    }
-                }
-            });
-            if (!game.WaitForExit(kill.AfterMilliseconds))
+            for (var lines = 0; lines < kill.AfterLines && game.StandardOutput.ReadLine() is { } line; lines++)
+                Announce(announced, line);
+            Thread.Sleep(kill.AfterMilliseconds);
+            if (!game.HasExited)
                 game.Kill();
-            // What reached the pipe before the kill was announced; the reader drains it to the end.
-            reading.Wait();
+            // What reached the pipe before the kill was announced.
+            while (game.StandardOutput.ReadLine() is { } line)
+                Announce(announced, line);
         }
         game.WaitForExit();
         return new Killed(kill, announced, folder);
+    }
+
+    private static void Announce(List<string> announced, string line)
+    {
+        if (CompletedLine().Match(line) is { Success: true } m)
+            announced.Add(m.Groups[1].Value);
     }
 
     private static Dictionary<string, string> Stored(string folder)
@@ -144,4 +149,11 @@ public sealed partial class KillLoopTests : IDisposable
             return [];
         }
     }
+}
+
+/// <summary>The kill loop runs its processes ten at a time; alone, so that it neither starves timed tests nor is starved.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class KillLoopCollection
+{
+    public const string Name = "Kill loop";
 }

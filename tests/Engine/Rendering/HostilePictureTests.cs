@@ -32,12 +32,12 @@ public sealed class HostilePictureTests : IDisposable
         if (picture != Picture.Missing)
             File.WriteAllBytes(path, Make(picture));
         var world = new World(new WorldOptions { Preferences = new MemoryPreferences(), Content = new ContentFolders(content.Path, content.File("data")) });
-        var before = GC.GetTotalAllocatedBytes(precise: true);
+        var before = GC.GetAllocatedBytesForCurrentThread();
 
         var texture = world.Assets.Load<Texture>("Bg");
 
         Assert.Null(texture);
-        Assert.InRange(GC.GetTotalAllocatedBytes(precise: true) - before, 0, 16 << 20);
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 16 << 20);
         var line = Assert.Single(world.Log.Recent).Text;
         Assert.Contains(reason, line, StringComparison.Ordinal);
         Assert.Contains(picture == Picture.Missing ? Path.Combine(content.Path, "pictures") : path, line, StringComparison.Ordinal);
