@@ -118,18 +118,8 @@ public sealed class GameStart : BasePanel
         ShowModel(gm);
     }
 
-    /// <summary>The level played last, "chapter-level"; level 1-1 when the stored text cannot be read.</summary>
-    private (int Section, int Level) LastStage()
-    {
-        var text = World.Prefs.GetString(PlayerPre.lastStage, PlayerPre.LvKey(1, 1));
-        var parts = text.Split('-');
-        if (parts.Length == 2
-            && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var section)
-            && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var level))
-            return (section, level);
-        World.Log.Error($"LastStage '{text}' is no level; showing 1-1");
-        return (1, 1);
-    }
+    private (int Section, int Level) LastStage() =>
+        new LastStage(World.Prefs, Context.Services.Progress, Context.LevelKeys, World.Log).Resolve();
 
     /// <summary>The level's template has loaded: the model becomes the one the game plays.</summary>
     public void StageDone(GameObject? template)
