@@ -130,23 +130,8 @@ public sealed class GamePlay : PlayComponent, InputHandler
         facesScale = faces[0].LocalScale.X;
         SetInputEnabled(true);
         stage = st;
-        blanks = [];
-        originFacePos = [];
-        var targets = new List<Face>();
-        for (var g = 0; g < faces.Count; g++)
-        {
-            if (g == st.confuseIndex)
-                continue;
-            foreach (var piece in faces[g].Children)
-            {
-                var (p, n) = Faces.ParsePieceName(piece.Name);
-                var f = st.polys[p].GetFaceByName(n) ?? throw new InvalidDataException($"piece {piece.Name} names no face of model piece {p}");
-                targets.Add(f);
-                originFacePos.Add(f.GameObject.Position.XY());
-                blanks.Add(st.polys[p].GetBlankByFace(f.GameObject) ?? throw new InvalidDataException($"face {f.Name} has no blank"));
-            }
-        }
-        originFaces = [.. targets];
+        (originFaces, blanks) = st.Targets(faces);
+        originFacePos = [.. originFaces.Select(f => f.GameObject.Position.XY())];
         ownBlanks.Clear();
         Board.SetUp(BoardFaces.Of(originFaces), faces.Count);
         // The model with its groups at home, so the whole puzzle stands in the screen's free area.

@@ -146,4 +146,28 @@ public sealed class Stage : Component
         bounds = Tools.GetBounds(points);
         GameObject.Position -= bounds.Center;
     }
+
+    /// <summary>
+    /// The target faces of the level and, parallel to them, their blanks: one per piece of every group but
+    /// the decoy (<see cref="confuseIndex"/>), group by group in <paramref name="groups"/>' order, each
+    /// group's pieces in child order. A piece that names no face, or a face without its blank, is a broken template.
+    /// </summary>
+    public (Face[] Targets, List<GameObject> Blanks) Targets(IReadOnlyList<GameObject> groups)
+    {
+        var targets = new List<Face>();
+        var blanks = new List<GameObject>();
+        for (var g = 0; g < groups.Count; g++)
+        {
+            if (g == confuseIndex)
+                continue;
+            foreach (var piece in groups[g].Children)
+            {
+                var (p, n) = Faces.ParsePieceName(piece.Name);
+                var f = polys[p].GetFaceByName(n) ?? throw new InvalidDataException($"piece {piece.Name} names no face of model piece {p}");
+                targets.Add(f);
+                blanks.Add(polys[p].GetBlankByFace(f.GameObject) ?? throw new InvalidDataException($"face {f.Name} has no blank"));
+            }
+        }
+        return ([.. targets], blanks);
+    }
 }

@@ -65,21 +65,7 @@ public sealed class TempPlay : Component, InputHandler
             child.Position = child.Position with { Z = 0f };
         }
         facesScale = faces.Count > 0 ? faces[0].LocalScale.X : 1f;
-        blanks = [];
-        var targets = new List<Face>();
-        for (var g = 0; g < faces.Count; g++)
-        {
-            if (g == st.confuseIndex)
-                continue;
-            foreach (var piece in faces[g].Children)
-            {
-                var (p, n) = Faces.ParsePieceName(piece.Name);
-                var f = st.polys[p].GetFaceByName(n) ?? throw new InvalidDataException($"piece {piece.Name} names no face");
-                targets.Add(f);
-                blanks.Add(st.polys[p].GetBlankByFace(f.GameObject)!);
-            }
-        }
-        originFaces = [.. targets];
+        (originFaces, blanks) = st.Targets(faces);
         Board.SetUp(BoardFaces.Of(originFaces), faces.Count);
         if (Camera.MainOf(World) is { } cam)
             cam.orthographicSize = st.cameraSize;
