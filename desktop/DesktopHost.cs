@@ -10,11 +10,10 @@ namespace Tessaro.Desktop;
 /// The native host of the desktop build. It answers every activity method: ad networks are absent (no ad
 /// is ever ready, none is shown), vibration becomes a short shake of the 3D view, the language is kept,
 /// the leaderboard is a local best-score board in the data folder and the three links open in the browser.
-/// Every call is kept in <see cref="Calls"/>. Main thread only, except <see cref="Report"/>.
+/// The host keeps no record of the calls made on it (tests wrap it to see them). Main thread only, except <see cref="Report"/>.
 /// </summary>
 public sealed class DesktopHost : INativeHost, IDisposable
 {
-    private readonly List<NativeCall> calls = [];
     private readonly World world;
     private readonly DesktopSettings settings;
     private readonly LocalLeaderboard leaderboard;
@@ -51,9 +50,6 @@ public sealed class DesktopHost : INativeHost, IDisposable
     /// <summary>The game's language as last told, else the device's: the language of the host's windows.</summary>
     public bool Chinese => (Language ?? languageAnswer) == 1;
 
-    /// <summary>Every call made on the host, in order.</summary>
-    public IReadOnlyList<NativeCall> Calls => calls;
-
     /// <summary>The listener passed to "setCallBackListener", if any.</summary>
     public IPluginCallback? Listener { get; private set; }
 
@@ -83,57 +79,53 @@ public sealed class DesktopHost : INativeHost, IDisposable
 
     // ---- ad networks: none on the desktop ----
 
-    public void initAds(int adIndex) => Record(nameof(initAds), adIndex);
-    public void loadInter(int adIndex) => Record(nameof(loadInter), adIndex);
-    public void loadVideo(int adIndex) => Record(nameof(loadVideo), adIndex);
-    public bool isInterReady(int adIndex) => Answer(nameof(isInterReady), false, adIndex);
-    public bool isVideoReady(int adIndex) => Answer(nameof(isVideoReady), false, adIndex);
-    public void showInter(int adIndex) => NoAd(nameof(showInter), adIndex);
-    public void showVideo(int adIndex) => NoAd(nameof(showVideo), adIndex);
-    public bool isBannerReady(int adIndex) => Answer(nameof(isBannerReady), false, adIndex);
-    public void loadBanner(int adIndex) => Record(nameof(loadBanner), adIndex);
-    public void showBanner(int adIndex) => NoAd(nameof(showBanner), adIndex);
-    public void removeBanner(int adIndex) => Record(nameof(removeBanner), adIndex);
+    public void initAds(int adIndex) { }
+    public void loadInter(int adIndex) { }
+    public void loadVideo(int adIndex) { }
+    public bool isInterReady(int adIndex) => false;
+    public bool isVideoReady(int adIndex) => false;
+    public void showInter(int adIndex) => NoAd(nameof(showInter));
+    public void showVideo(int adIndex) => NoAd(nameof(showVideo));
+    public bool isBannerReady(int adIndex) => false;
+    public void loadBanner(int adIndex) { }
+    public void showBanner(int adIndex) => NoAd(nameof(showBanner));
+    public void removeBanner(int adIndex) { }
 
-    public void setChartboost(string appId, string appSignature) => Record(nameof(setChartboost), appId, appSignature);
-    public void setVungle(string appId, string bannerPlacement, string interPlacement, string rewardedPlacement) =>
-        Record(nameof(setVungle), appId, bannerPlacement, interPlacement, rewardedPlacement);
-    public void setAdmob(string interUnit, string rewardedUnit) => Record(nameof(setAdmob), interUnit, rewardedUnit);
-    public void setFacebook(string interPlacement, string rewardedPlacement) => Record(nameof(setFacebook), interPlacement, rewardedPlacement);
-    public void setIron(string appKey) => Record(nameof(setIron), appKey);
+    public void setChartboost(string appId, string appSignature) { }
+    public void setVungle(string appId, string bannerPlacement, string interPlacement, string rewardedPlacement) { }
+    public void setAdmob(string interUnit, string rewardedUnit) { }
+    public void setFacebook(string interPlacement, string rewardedPlacement) { }
+    public void setIron(string appKey) { }
 
     public void setCallBackListener(IPluginCallback listener)
     {
-        Record(nameof(setCallBackListener), listener);
         Listener = listener;
     }
 
     public void showBanner() => NoAd(nameof(showBanner));
-    public void setBannerVisibility() => Record(nameof(setBannerVisibility));
-    public void setBannerInvisibility() => Record(nameof(setBannerInvisibility));
+    public void setBannerVisibility() { }
+    public void setBannerInvisibility() { }
     public void showFeedAd() => NoAd(nameof(showFeedAd));
-    public void setFeedVisibility() => Record(nameof(setFeedVisibility));
-    public void setFeedInvisibility() => Record(nameof(setFeedInvisibility));
-    public bool isInsertReady() => Answer(nameof(isInsertReady), false);
-    public void insertPreload() => Record(nameof(insertPreload));
+    public void setFeedVisibility() { }
+    public void setFeedInvisibility() { }
+    public bool isInsertReady() => false;
+    public void insertPreload() { }
     public void showInsert() => NoAd(nameof(showInsert));
-    public bool isVideoReady() => Answer(nameof(isVideoReady), false);
-    public void videoPreload() => Record(nameof(videoPreload));
+    public bool isVideoReady() => false;
+    public void videoPreload() { }
     public void showVideo() => NoAd(nameof(showVideo));
-    public void uMengEventTrack(string eventId, string label) => Record(nameof(uMengEventTrack), eventId, label);
-    public void InitUCGameSdk() => Record(nameof(InitUCGameSdk));
+    public void uMengEventTrack(string eventId, string label) { }
+    public void InitUCGameSdk() { }
 
     // ---- device and services ----
 
     public void StartShock(long[] pattern, int repeat)
     {
-        Record(nameof(StartShock), pattern, repeat);
         ShockRequested?.Invoke();
     }
 
     public void setLanguage(int isChinese)
     {
-        Record(nameof(setLanguage), isChinese);
         Language = isChinese;
     }
 
@@ -143,25 +135,21 @@ public sealed class DesktopHost : INativeHost, IDisposable
 
     public void facebookTrack(string eventName)
     {
-        Record(nameof(facebookTrack), eventName);
         appEvents?.Track(eventName, null);
     }
 
     public void facebookTrack(string eventName, IReadOnlyDictionary<string, string> parameters)
     {
-        Record(nameof(facebookTrack), eventName, parameters);
         appEvents?.Track(eventName, parameters);
     }
 
     public void submitScore(string leaderboardId, long score)
     {
-        Record(nameof(submitScore), leaderboardId, score);
         leaderboard.Submit(leaderboardId, score, time is null ? null : DateOnly.FromDateTime(time.GetLocalNow().DateTime));
     }
 
     public void showLeaderBoard()
     {
-        Record(nameof(showLeaderBoard));
         var scores = leaderboard.Scores();
         if (scores.Count == 0)
             world.Log.Info("leaderboard: no scores yet");
@@ -179,8 +167,8 @@ public sealed class DesktopHost : INativeHost, IDisposable
         LeaderboardPanel.Show(Overlay, Chinese, mine.Key is null ? null : mine.Value, leaderboard.Day(board));
     }
 
-    public int isChineseLanguge() => Answer(nameof(isChineseLanguge), languageAnswer);
-    public int versionCode() => Answer(nameof(versionCode), versionCodeAnswer);
+    public int isChineseLanguge() => languageAnswer;
+    public int versionCode() => versionCodeAnswer;
 
     public void Dispose() => relay.Dispose();
 
@@ -190,7 +178,6 @@ public sealed class DesktopHost : INativeHost, IDisposable
 
     private void OpenLink(string method, string address)
     {
-        Record(method);
         var uri = UrlOpener.Check(address);
         if (uri is null)
         {
@@ -201,17 +188,8 @@ public sealed class DesktopHost : INativeHost, IDisposable
         openUrl(uri);
     }
 
-    private void NoAd(string method, params object?[] arguments)
+    private void NoAd(string method)
     {
-        Record(method, arguments);
         world.Log.Info($"desktop host: {method} shows nothing, this build has no ad network");
     }
-
-    private T Answer<T>(string method, T answer, params object?[] arguments)
-    {
-        Record(method, arguments);
-        return answer;
-    }
-
-    private void Record(string method, params object?[] arguments) => calls.Add(new NativeCall(method, arguments));
 }

@@ -65,7 +65,8 @@ public sealed class DesktopHostTests : IDisposable
     [Fact]
     public void NoAdIsEverReadyAndShowingOneCallsNoListener()
     {
-        using var host = Host();
+        using var desktop = Host();
+        var host = RecordingHost.Wrap(desktop, out var recorder);
         var listener = new RecordingListener();
         host.setCallBackListener(listener);
 
@@ -80,7 +81,7 @@ public sealed class DesktopHostTests : IDisposable
 
         Assert.Empty(listener.Events);
         Assert.Equal(["setCallBackListener", "isInterReady", "isVideoReady", "isBannerReady", "isInsertReady", "isVideoReady", "showInter", "showVideo"],
-            host.Calls.Select(c => c.Method));
+            recorder.Calls.Select(c => c.Method));
     }
 
     [Fact]
