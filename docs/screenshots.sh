@@ -62,7 +62,16 @@ for shape in "${shapes[@]}"; do
         for lang in zh en; do
             shot="$out/$shape/$scene-$lang.png"
             data="$work/$shape-$scene-$lang"
-            if dotnet "$app" --data-dir "$data" --lang "$lang" --size "$size" --shot-scene "$scene" --screenshot "$shot" >"$work/run.log" 2>&1; then
+            # A busy machine's X server now and then refuses a window: try a capture up to three times.
+            ok=0
+            for _ in 1 2 3; do
+                rm -rf "$data"
+                if dotnet "$app" --data-dir "$data" --lang "$lang" --size "$size" --shot-scene "$scene" --screenshot "$shot" >"$work/run.log" 2>&1; then
+                    ok=1
+                    break
+                fi
+            done
+            if [ $ok -eq 1 ]; then
                 echo "screenshots: $shot"
             else
                 echo "screenshots: $scene ($lang, $shape) failed:" >&2
@@ -72,7 +81,7 @@ for shape in "${shapes[@]}"; do
         done
     done
     if command -v montage >/dev/null 2>&1; then
-        montage "$out/$shape"/*.png -tile 8x -geometry '+6+6' -resize 320x320 -background '#e8e2d8' "$out/sheet-$shape.png"
+        montage "$out/$shape"/*.png -tile 4x -geometry '+6+6' -resize 360x360 -background '#e8e2d8' "$out/sheet-$shape.png"
         echo "screenshots: $out/sheet-$shape.png"
     else
         echo "screenshots: no contact sheet for $shape (ImageMagick's montage is not installed)" >&2

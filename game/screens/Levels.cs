@@ -28,6 +28,15 @@ public sealed class Levels : BasePanel
 
     public const float PictureSize = 170f;
 
+    /// <summary>The height of one row of level buttons: a chapter's 10·c levels fill 5·c of them.</summary>
+    public const float RowHeight = ChapterHeight / 5f;
+
+    /// <summary>How much width one row of two buttons takes; a wide window puts several rows side by side.</summary>
+    public const float RowWidth = 600f;
+
+    /// <summary>At most this many rows of two stand side by side, however wide the window.</summary>
+    public const int MostRowsAbreast = 4;
+
     public const string NoSprite = "no sprite in sheet here.";
 
     public static readonly Color PassedTint = Color.FromBytes(50, 229, 76);
@@ -56,6 +65,12 @@ public sealed class Levels : BasePanel
     public List<GameObject> levelBtns = [];
 
     public GameObject? backBtn;
+
+    /// <summary>Rows of two placed side by side on one line of the grid: 1 in a portrait window, more when it is wide.</summary>
+    [NonSerializedState]
+    public int rowsAbreast = 1;
+
+    private float laidOutWidth = -1f;
 
     public Levels() : base(UIPanelType.Levels) { }
 
@@ -105,7 +120,7 @@ public sealed class Levels : BasePanel
             title_CH.text = Section.ChapterTitleChinese(chapter);
         else if (!chinese && title_EN is not null)
             title_EN.text = Section.ChapterTitleEnglish(chapter);
-        context?.SetSizeWithCurrentAnchors(RectAxis.Vertical, chapter * ChapterHeight);
+        LayOutLines();
         SetImg();
     }
 
@@ -152,6 +167,36 @@ public sealed class Levels : BasePanel
         if (lvComplete == 0)
             Arrived();
         ScrollToRow(lastOpenRow < 0 ? levelCount / 2 : lastOpenRow, levelCount);
+    }
+
+    protected override void LateUpdate()
+    {
+        // A window made wider or narrower while the grid is open gets as many buttons abreast as now fit.
+        if (CanvasGroup.alpha > 0f && ViewWidth() != laidOutWidth)
+            LayOutLines();
+    }
+
+    private float ViewWidth() => scrollRect?.viewport?.Size.X ?? 0f;
+
+    /// <summary>
+    /// A portrait window shows the rows of two one under the other; a wide one puts as many rows side by
+    /// side as fit on one line, so a long chapter scrolls through fewer lines. The grid's height follows
+    /// the lines of the current chapter.
+    /// </summary>
+    private void LayOutLines()
+    {
+        if (context is null)
+            return;
+        laidOutWidth = ViewWidth();
+        rowsAbreast = Math.Clamp((int)(laidOutWidth / RowWidth), 1, MostRowsAbreast);
+        var rows = context.GameObject;
+        for (var r = 0; r < rows.ChildCount; r++)
+        {
+            var slot = r % rowsAbreast - (rowsAbreast - 1) / 2f;
+            RectTransform.Of(rows.GetChild(r)).anchoredPosition = new Vector2(slot * RowWidth, -RowHeight / 2f - r / rowsAbreast * RowHeight);
+        }
+        var lines = (PlayerPre.LevelCount(chapter) / 2 + rowsAbreast - 1) / rowsAbreast;
+        context.SetSizeWithCurrentAnchors(RectAxis.Vertical, rowsAbreast == 1 ? chapter * ChapterHeight : lines * RowHeight);
     }
 
     /// <summary>Dresses one button for its level's state; true when the level is unlocked.</summary>
@@ -204,13 +249,15 @@ public sealed class Levels : BasePanel
         if (scrollRect is null)
             return;
         scrollRect.StopMovement();
-        var rows = levelCount / 2;
-        if (m <= 2)
+        // The rule counts lines of the grid: a row of two in a portrait window, several rows abreast in a wide one.
+        var lines = (levelCount / 2 + rowsAbreast - 1) / rowsAbreast;
+        var line = m / rowsAbreast;
+        if (line <= 2)
             scrollRect.verticalNormalizedPosition = 1f;
-        else if (m > (levelCount - 6) / 2)
+        else if (line > lines - 3)
             scrollRect.verticalNormalizedPosition = 0f;
         else if (scrollRect.content is { } content)
-            content.anchoredPosition = content.anchoredPosition with { Y = content.Size.Y * m / rows };
+            content.anchoredPosition = content.anchoredPosition with { Y = content.Size.Y * line / lines };
     }
 
     /// <summary>

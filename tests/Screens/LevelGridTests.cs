@@ -106,6 +106,40 @@ public sealed class LevelGridTests
         }
     }
 
+    [Theory]
+    [InlineData(1920, 1920, 2, 8, 41, "0.5")] // 80 levels, four abreast: 20 lines, level 41 on line 10
+    [InlineData(1920, 1080, 3, 8, 77, "bottom")] // six abreast: 14 lines, level 77 on the last
+    [InlineData(1920, 1080, 3, 8, 13, "top")] // line 2
+    public void AWideWindowPutsRowsSideBySideAndScrollsByLines(int width, int height, int abreast, int chapter, int lastOpenLevel, string at)
+    {
+        var f = new ScreenFixture(Progress($"{chapter}-1=0 {chapter}-{lastOpenLevel}=0"), width, height);
+        var grid = OpenGrid(f, chapter);
+        f.Settle();
+        Assert.Equal(abreast, grid.rowsAbreast);
+        var lines = (PlayerPre.LevelCount(chapter) / 2 + abreast - 1) / abreast;
+        Assert.Equal(lines * Levels.RowHeight, grid.context!.Size.Y, 1);
+
+        // The first line holds levels 1 to 2·abreast, left to right, none over another.
+        var firstLine = Enumerable.Range(1, 2 * abreast).Select(l => UiQuery.ScreenRectOf(Button(grid, l))).ToList();
+        Assert.All(firstLine, r => Assert.Equal(firstLine[0].Y, r.Y, 1));
+        for (var i = 1; i < firstLine.Count; i++)
+            Assert.True(firstLine[i].X >= firstLine[i - 1].XMax, $"level {i + 1} overlaps level {i}");
+        Assert.True(UiQuery.ScreenRectOf(Button(grid, 2 * abreast + 1)).YMax <= firstLine[0].Y, "the next line does not start below");
+
+        switch (at)
+        {
+            case "top":
+                Assert.Equal(1f, grid.scrollRect!.verticalNormalizedPosition, 3);
+                break;
+            case "bottom":
+                Assert.Equal(0f, grid.scrollRect!.verticalNormalizedPosition, 3);
+                break;
+            default:
+                Assert.Equal(grid.context.Size.Y * float.Parse(at), grid.context.anchoredPosition.Y, 1);
+                break;
+        }
+    }
+
     [Fact]
     public void TheButtonsWaitForTheLastThumbnailAndEachPictureFindsItsLevel()
     {
