@@ -1,4 +1,5 @@
 using Tessaro.Engine;
+using Tessaro.Game.Core;
 using Tessaro.Game.Play;
 using Tessaro.Game.Screens;
 
@@ -75,6 +76,38 @@ public sealed class LayoutTests
     }
 
     [Fact]
+    public void EveryGroupOfEveryShippedLevelIsLargeEnoughToGrab()
+    {
+        // 44 pixels at 540 x 960 is the smallest a finger or a mouse finds without aiming.
+        var f = new ScreenFixture(LevelSteps.Installed(), 540, 960);
+        f.RunUntilTop<GameStart>();
+        var camera = Camera.MainOf(f.World)!;
+        Assert.True(f.Loop.RunUntil(() => f.Manager.CatalogueLoaded, 30), "the catalogue was not read");
+        var smallest = (Size: float.MaxValue, Where: "");
+        var levels = 0;
+        for (var c = 1; c <= GameGlobal.CHAPTER_NUM; c++)
+        {
+            for (var l = 1; l <= PlayerPre.LevelCount(c); l++)
+            {
+                if (!ShippedLevelTemplate(f.Context.LevelKeys.LevelKey(c, l)))
+                    continue;
+                f.OpenLevel(c, l);
+                f.Frames(2);
+                levels++;
+                foreach (var group in f.Play().stage!.facess)
+                {
+                    var pieces = ScreenBox.OnScreen(camera, ScreenBox.OfShown(group.GameObject)!.Value);
+                    var size = MathF.Max(pieces.Width, pieces.Height);
+                    if (size < smallest.Size)
+                        smallest = (size, $"{c}-{l} {group.GameObject.Name}");
+                }
+            }
+        }
+        Assert.True(levels >= 30, $"only {levels} shipped levels were found");
+        Assert.True(smallest.Size >= 44f, $"the smallest group, {smallest.Where}, is {smallest.Size:0} px");
+    }
+
+    [Fact]
     public void AModelIsFittedAgainWhenTheWindowChangesShape()
     {
         var f = new ScreenFixture(LevelSteps.Installed("LastStage=1-2 1-2=0"));
@@ -85,6 +118,9 @@ public sealed class LayoutTests
         f.Frames(2);
         AssertClear(f, ScreenBox.OfShown(f.Manager.poly!)!.Value, "the start screen's model after a resize");
     }
+
+    private static bool ShippedLevelTemplate(string key) =>
+        File.Exists(Path.Combine(ScreenFixture.ContentRoot, "levels", key + ".json"));
 
     /// <summary>The model's screen box lies in the screen and meets no shown element of the open screen.</summary>
     private static void AssertClear(ScreenFixture f, Bounds model, string what)
