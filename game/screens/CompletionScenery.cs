@@ -36,7 +36,8 @@ public static class CompletionScenery
         var light = o.AddComponent<Light>();
         light.type = LightType.Point;
         light.color = WarmLight;
-        light.intensity = 0.8f;
+        // Warm, but weak enough beside the daylight that the model keeps the colours it had in play.
+        light.intensity = 0.45f;
         light.range = 25f;
         light.Enabled = false;
         return light;

@@ -52,7 +52,7 @@ public sealed class SettingBuilder : IPanelBuilder
     /// <summary>What a round switch is for, in both languages, under it ("Text_CH"/"Text_EN").</summary>
     private static void SwitchCaption(ScreenKit kit, GameObject button, string chinese, string english)
     {
-        var (ch, en) = kit.TextPair(button, chinese, english, new Vector2(0f, -SwitchSize.Y / 2f - 14f), new Vector2(170f, 28f), 24f,
+        var (ch, en) = kit.TextPair(button, chinese, english, new Vector2(0f, -SwitchSize.Y / 2f - 14f), new Vector2(138f, 28f), 24f,
             kit.Colors.TextDark, chName: "Text_CH", enName: "Text_EN");
         foreach (var label in new[] { ch, en })
         {
