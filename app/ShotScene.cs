@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using OrvoLib;
 using Tessaro.Engine;
 using Tessaro.Game.Core;
 using Tessaro.Game.Play;
@@ -30,6 +31,8 @@ internal sealed class ShotScene : IScriptedRun
             ["complete"] = ("the level-complete screen of 1-1 with its finished model", Complete),
             ["tutorial"] = ("level 1-1 with the tutorial hand half-way", Tutorial),
             ["drag"] = ("level 1-2 with a group carried over its lit blanks", Drag),
+            ["adbreak"] = ("level 1-2 behind the library's ad-break overlay", AdBreak),
+            ["diagnostics"] = ("the settings with the library's diagnostic line switched on by its log button", Diagnostics),
         };
 
     private readonly ScreenPilot pilot;
@@ -150,5 +153,26 @@ internal sealed class ShotScene : IScriptedRun
         if (game is not null)
             p.Game.Play.Add<AutoPlayer>(game.GameObject);
         yield return p.Until(() => play is { curFaces: not null, hoverBlanks.Count: > 0 }, "a group lighting its blanks", ScreenPilot.LevelBudget);
+    }
+
+    // The desktop build has no ad network to make a break due; the overlay is shown as the pacing shows it.
+    private static IEnumerator AdBreak(ScreenPilot p)
+    {
+        yield return PastTheFirstLevel(p);
+        var overlay = Common.FindObject(p.World.Find(InterTiming.OrvoUIName), InterTiming.AdBreakName);
+        overlay?.SetActive(true);
+        Common.FindObject(overlay, InterTiming.AdBreakTextName)?.SetActive(true);
+        yield return p.Until(() => overlay is { ActiveInHierarchy: true }, "the ad-break overlay");
+        yield return p.Wait(0.3f);
+    }
+
+    private static IEnumerator Diagnostics(ScreenPilot p)
+    {
+        yield return p.UntilTop(UIPanelType.GameStart);
+        yield return p.Leave((p.Top as GameStart)?.settingBtn, "settings button", UIPanelType.Setting);
+        var line = Common.FindObject(p.World.Find(InterTiming.OrvoUIName), InterTiming.LogShowTextName)?.GetComponent<Label>();
+        yield return p.Tap(Common.FindObject(OrvoLibrary.LogButton(p.World), "Button"), "log button");
+        yield return p.Until(() => line is { text.Length: > 0 }, "the diagnostic line");
+        yield return p.Wait(1f);
     }
 }

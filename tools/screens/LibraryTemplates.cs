@@ -18,14 +18,15 @@ public static class LibraryTemplates
         yield return ("templates/LogBtn.json", LogBtn(kit));
     }
 
-    // A calm dim over the whole screen with a card saying what comes; it takes every touch while it is up.
+    // A calm dim over the whole screen with a card saying what comes, in both languages (the font's own glyphs);
+    // it takes every touch while it is up.
     private static GameObject AdBreak(ScreenKit kit)
     {
         var root = new GameObject("AdBreak");
         ScreenKit.Stretch(root);
         root.AddComponent<Image>().color = new Color(0.10f, 0.09f, 0.08f, 0.55f);
         var card = kit.Card(root, "Card", Vector2.Zero, new Vector2(520f, 240f));
-        var text = kit.Label(card, "AdBreakText", "广告即将开始\nAn ad is coming up", Vector2.Zero, new Vector2(460f, 190f), 40f, kit.Colors.TextDark, bold: true);
+        var text = kit.Label(card, "AdBreakText", "视频加载中\nAn ad is coming up", Vector2.Zero, new Vector2(460f, 190f), 40f, kit.Colors.TextDark, bold: true);
         text.SetActive(false);
         root.SetActive(false);
         return root;
@@ -57,7 +58,8 @@ public static class LibraryTemplates
     private static GameObject LogBtn(ScreenKit kit)
     {
         var root = Root("LogBtn", new Vector2(-70f, 70f), new Vector2(100f, 100f), new Vector2(1f, 0f));
-        kit.Button(root, "Button", Vector2.Zero, new Vector2(100f, 100f), face: "button_round", caption: ("日志", "Log"), fontSize: 28f);
+        var button = kit.Button(root, "Button", Vector2.Zero, new Vector2(100f, 100f), face: "button_round");
+        kit.Label(button, "Text", "Log", new Vector2(0f, 6f), new Vector2(80f, 60f), 30f, kit.Colors.TextLight, bold: true);
         root.SetActive(false);
         return root;
     }
