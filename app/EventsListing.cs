@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using Tessaro.Desktop.Analytics;
 
@@ -14,8 +13,7 @@ internal static class EventsListing
         using var queue = EventQueue.Open(dataDir, error.WriteLine);
         foreach (var e in queue.Oldest(int.MaxValue))
         {
-            var time = e.Time.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
-            output.WriteLine($"{time} {e.Service} {e.Name} {JsonSerializer.Serialize(e.Parameters)}");
+            output.WriteLine($"{e.TimeText} {e.Service} {e.Name} {JsonSerializer.Serialize(e.Parameters)}");
         }
         return 0;
     }

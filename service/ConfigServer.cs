@@ -6,7 +6,7 @@ namespace Tessaro.ConfigService;
 /// <summary>
 /// The three routes of the configuration service, answered from reply files:
 /// "client/configitem/{app}/{channel}", "client/versionitem/v2/{app}/{channel}/{banner}-{inter}-{video}"
-/// and "client/versionitemTest/{app}/{channel}". One log line per request.
+/// and "client/versionitemTest/{app}/{channel}"; and the analytics collector (<see cref="EventCollector"/>). One log line per request.
 /// </summary>
 public static class ConfigServer
 {
@@ -15,6 +15,7 @@ public static class ConfigServer
         log ??= Console.Out.WriteLine;
         var builder = WebApplication.CreateSlimBuilder(args);
         builder.Logging.ClearProviders();
+        builder.Services.AddSingleton<CollectedEvents>();
         var app = builder.Build();
         var replies = new ReplyFolder(options.RepliesFolder ?? ReplyFolder.Shipped);
         app.Lifetime.ApplicationStarted.Register(() =>
@@ -28,6 +29,7 @@ public static class ConfigServer
         app.MapGet("/client/versionitemTest/{app}/{channel}", (HttpContext http, string app, string channel) =>
             Reply(http, "versionitemTest", replies.Find(app, channel, "versionitemTest.json"), options, log));
         MoreGameRoutes.Map(app, options, log);
+        app.MapEventCollector(options, log);
         app.MapFallback((HttpContext http) =>
         {
             log($"config service: {http.Request.Method} {http.Request.Path} 404 no such route");

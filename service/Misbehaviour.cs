@@ -22,7 +22,7 @@ public sealed record Misbehaviour
     /// <summary>Bytes sent before the connection is broken (no Content-Length).</summary>
     public int? CutOffAfter { get; init; }
 
-    public static readonly string[] Routes = ["configitem", "versionitem", "versionitemTest", MoreGameRoutes.Route];
+    public static readonly string[] Routes = ["configitem", "versionitem", "versionitemTest", MoreGameRoutes.Route, EventCollector.Route];
 
     /// <summary>
     /// Parses "ROUTE=KIND[:VALUE]": status:N, delay:MS, empty, length:N, huge, cutoff:N.

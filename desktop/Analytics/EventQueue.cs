@@ -82,7 +82,7 @@ public sealed class EventQueue : IDisposable
         insert.Parameters["$service"].Value = service;
         insert.Parameters["$name"].Value = name;
         insert.Parameters["$params"].Value = JsonSerializer.Serialize(parameters);
-        insert.Parameters["$time"].Value = time.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+        insert.Parameters["$time"].Value = time.UtcDateTime.ToString(QueuedEvent.TimeFormat, CultureInfo.InvariantCulture);
         try
         {
             insert.ExecuteNonQuery();

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.DependencyInjection;
 using Tessaro.ConfigService;
 
 namespace Tessaro.Tests.Config;
@@ -21,6 +22,9 @@ internal sealed class ServiceFixture : IAsyncDisposable
     }
 
     public ServiceOptions Options { get; }
+
+    /// <summary>The analytics events the collector has kept.</summary>
+    public CollectedEvents Collected => app.Services.GetRequiredService<CollectedEvents>();
     public string Folder { get; }
     public Uri BaseUrl { get; private set; } = null!;
 

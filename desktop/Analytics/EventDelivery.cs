@@ -1,0 +1,166 @@
+using System.Globalization;
+using System.Text.Json;
+using OrvoLib;
+using Tessaro.Engine;
+
+namespace Tessaro.Desktop.Analytics;
+
+/// <summary>
+/// Sends the queue's events to the collector in batches, oldest first, through the library's web client,
+/// and drops from the queue only the events the collector names as kept. A failed batch (no answer, an
+/// error status, a reply that cannot be read) stays queued and is tried again after a wait that doubles
+/// from <see cref="FirstRetry"/> up to <see cref="LongestRetry"/>. Main thread only.
+/// </summary>
+public sealed class EventDelivery : IDisposable
+{
+    public const int BatchSize = 100;
+    public const int MaxReplyBytes = 256 * 1024;
+    public static readonly TimeSpan FirstRetry = TimeSpan.FromSeconds(2);
+    public static readonly TimeSpan LongestRetry = TimeSpan.FromMinutes(5);
+
+    /// <summary>How long a new event waits for others to join its batch.</summary>
+    public static readonly TimeSpan Gathering = TimeSpan.FromSeconds(1);
+
+    private readonly EventQueue queue;
+    private readonly IWebRequests web;
+    private readonly Scheduler scheduler;
+    private readonly string collectorUrl;
+    private readonly Log log;
+    private ScheduledCall? next;
+    private bool sending;
+    private bool disposed;
+    private TimeSpan retry = FirstRetry;
+    private int failures;
+
+    public EventDelivery(EventQueue queue, IWebRequests web, Scheduler scheduler, string collectorUrl, Log log)
+    {
+        this.queue = queue;
+        this.web = web;
+        this.scheduler = scheduler;
+        this.collectorUrl = collectorUrl;
+        this.log = log;
+        queue.Added += OnAdded;
+        Schedule(TimeSpan.Zero);
+    }
+
+    /// <summary>Batches the collector has confirmed since start.</summary>
+    public int Delivered { get; private set; }
+
+    /// <summary>Tries that failed since the collector last took a batch.</summary>
+    public int FailedTries => failures;
+
+    /// <summary>The collector's address for an app and channel under the configuration service's base address.</summary>
+    public static string CollectorAddress(string configBaseUrl, string appKey, string channel) =>
+        configBaseUrl.TrimEnd('/') + "/client/events/" + Uri.EscapeDataString(appKey) + "/" + Uri.EscapeDataString(channel);
+
+    public void Dispose()
+    {
+        disposed = true;
+        queue.Added -= OnAdded;
+        next?.Cancel();
+        next = null;
+    }
+
+    private void OnAdded()
+    {
+        if (!sending && next is null)
+            Schedule(Gathering);
+    }
+
+    private void Schedule(TimeSpan wait)
+    {
+        next?.Cancel();
+        next = scheduler.AfterReal((float)wait.TotalSeconds, Send);
+    }
+
+    private void Send()
+    {
+        next = null;
+        if (disposed)
+            return;
+        var batch = queue.Oldest(BatchSize);
+        if (batch.Count == 0)
+            return;
+        sending = true;
+        var reply = new DownloadHandlerBytes(MaxReplyBytes);
+        web.Post(collectorUrl, Body(batch), "application/json", reply, request => Done(request, reply, batch));
+    }
+
+    private void Done(WebRequest request, DownloadHandlerBytes reply, IReadOnlyList<QueuedEvent> batch)
+    {
+        sending = false;
+        if (disposed)
+            return;
+        var kept = request.Succeeded ? Accepted(reply.Data) : null;
+        if (kept is null)
+        {
+            Failed(batch.Count, request.Succeeded ? "a reply that is not a list of kept events" : request.Error ?? request.Result.ToString());
+            return;
+        }
+        queue.Remove(batch.Where(e => kept.Contains(e.Uid)).Select(e => e.Id));
+        Delivered++;
+        if (failures > 0)
+            log.Info(string.Create(CultureInfo.InvariantCulture, $"analytics: the collector takes events again after {failures} failed tries"));
+        failures = 0;
+        retry = FirstRetry;
+        // A batch the collector took only in part would come back at once: the rest waits like a failure.
+        if (kept.Count < batch.Count)
+            Schedule(Next());
+        else if (queue.Count > 0)
+            Schedule(TimeSpan.Zero);
+    }
+
+    private void Failed(int count, string reason)
+    {
+        failures++;
+        var wait = Next();
+        // One line for the first failure of a run of them, then one at each tenth, so a collector that is down stays quiet.
+        if (failures == 1 || failures % 10 == 0)
+            log.Warning(string.Create(CultureInfo.InvariantCulture, $"analytics: the collector did not take {count} events ({reason}); they stay queued, next try in {wait.TotalSeconds:0} s"));
+        Schedule(wait);
+    }
+
+    private TimeSpan Next()
+    {
+        var wait = retry;
+        retry = TimeSpan.FromTicks(Math.Min(retry.Ticks * 2, LongestRetry.Ticks));
+        return wait;
+    }
+
+    private byte[] Body(IReadOnlyList<QueuedEvent> batch) => JsonSerializer.SerializeToUtf8Bytes(new
+    {
+        installation = queue.Installation,
+        events = batch.Select(e => new
+        {
+            uid = e.Uid,
+            service = e.Service,
+            name = e.Name,
+            @params = e.Parameters,
+            time = e.TimeText,
+        }),
+    });
+
+    private static HashSet<string>? Accepted(byte[]? data)
+    {
+        if (data is null)
+            return null;
+        try
+        {
+            using var document = JsonDocument.Parse(data);
+            if (document.RootElement.ValueKind != JsonValueKind.Object
+                || !document.RootElement.TryGetProperty("accepted", out var list) || list.ValueKind != JsonValueKind.Array)
+                return null;
+            var kept = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var uid in list.EnumerateArray())
+            {
+                if (uid.ValueKind == JsonValueKind.String)
+                    kept.Add(uid.GetString()!);
+            }
+            return kept;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+}

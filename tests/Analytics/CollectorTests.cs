@@ -1,0 +1,101 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using Tessaro.ConfigService;
+using Tessaro.Desktop.Analytics;
+using Tessaro.Tests.Config;
+using Tessaro.Tests.Engine.Prefs;
+
+namespace Tessaro.Tests.Analytics;
+
+/// <summary>The queue's delivery against the real collector route of the configuration service on loopback.</summary>
+public sealed class CollectorTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+    private readonly List<string> log = [];
+    private readonly SteppedTime time = new(new DateTimeOffset(2026, 12, 25, 1, 0, 0, TimeSpan.Zero));
+
+    public void Dispose() => folder.Dispose();
+
+    private DesktopAnalytics Queued(int count)
+    {
+        var analytics = DesktopAnalytics.Open(folder.Path, time, log.Add);
+        for (var i = 0; i < count; i++)
+            analytics.GameAnalytics.OnEvent("e" + i, new Dictionary<string, string> { ["i"] = i.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+        return analytics;
+    }
+
+    [Fact]
+    public async Task A_collector_that_answers_errors_or_too_slowly_loses_nothing_and_later_gets_every_event_once()
+    {
+        await using var service = await ServiceFixture.StartAsync();
+        using var analytics = Queued(5);
+        using var world = new WebWorld(WebWorld.StallTimeout);
+        var url = EventDelivery.CollectorAddress(service.BaseUrl.ToString(), "vexara", "googleplay");
+
+        service.Misbehave("events=status:503");
+        using var delivery = new EventDelivery(analytics.Queue, world.Web, world.World.Scheduler, url, world.Log);
+        world.RunUntil(() => world.Logged("analytics: the collector did not take 5 events (HTTP/1.1 503"));
+        Assert.Equal(5, analytics.Queue.Count);
+
+        service.Misbehave("events=delay:3000");
+        world.RunUntil(() => delivery.FailedTries >= 2);
+        Assert.Equal(5, analytics.Queue.Count);
+
+        service.Options.Misbehaviours.Clear();
+        world.RunUntil(() => analytics.Queue.Count == 0);
+        analytics.GameAnalytics.OnEvent("late", new Dictionary<string, string>());
+        world.RunUntil(() => analytics.Queue.Count == 0);
+
+        Assert.Equal(["e0", "e1", "e2", "e3", "e4", "late"], service.Collected.All.Select(e => e.Name));
+        Assert.All(service.Collected.All, e => Assert.Equal(analytics.Queue.Installation, e.Installation));
+        Assert.Equal("2026-12-25T01:00:00.000Z", service.Collected.All[0].Time);
+        Assert.True(world.Logged("analytics: the collector takes events again"));
+    }
+
+    [Fact]
+    public void A_collector_that_is_down_leaves_the_queue_whole_and_waits_longer_each_time()
+    {
+        using var analytics = Queued(3);
+        using var world = new WebWorld();
+        var url = $"http://127.0.0.1:{FreePort()}/client/events/vexara/googleplay";
+        using var delivery = new EventDelivery(analytics.Queue, world.Web, world.World.Scheduler, url, world.Log);
+        world.RunUntil(() => world.Logged("next try in 2 s"));
+        var firstFailure = world.World.Time.RealTime;
+        var lines = world.Log.Recent.Count;
+        world.Game.Seconds(2.5f);
+        world.RunUntil(() => world.Log.Recent.Count > lines || world.World.Time.RealTime > firstFailure + 10);
+        Assert.Equal(3, analytics.Queue.Count);
+        Assert.Single(world.Log.Recent, l => l.Text.Contains("did not take", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task The_collector_keeps_an_event_sent_twice_once_and_refuses_what_is_not_a_batch()
+    {
+        await using var service = await ServiceFixture.StartAsync();
+        using var http = new HttpClient();
+        var url = new Uri(service.BaseUrl, "client/events/vexara/googleplay");
+        const string batch = """{"installation":"i1","events":[{"uid":"u1","service":"attribution","name":"VideoStart","params":{"VideoStart":"1"},"time":"t"}]}""";
+
+        for (var i = 0; i < 2; i++)
+        {
+            using var reply = await http.PostAsync(url, new StringContent(batch, Encoding.UTF8, "application/json"));
+            Assert.Equal("""{"accepted":["u1"]}""", await reply.Content.ReadAsStringAsync());
+        }
+        Assert.Single(service.Collected.All);
+
+        foreach (var bad in (string[])["[]", """{"installation":"i1","events":[{"uid":"u2"}]}""", "not json", new string(' ', EventCollector.MaxBodyBytes + 1)])
+        {
+            using var reply = await http.PostAsync(url, new StringContent(bad, Encoding.UTF8, "application/json"));
+            Assert.True(reply.StatusCode is HttpStatusCode.BadRequest or HttpStatusCode.RequestEntityTooLarge, bad[..Math.Min(20, bad.Length)]);
+        }
+        Assert.Single(service.Collected.All);
+    }
+
+    private static int FreePort()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        return ((IPEndPoint)listener.LocalEndpoint).Port;
+    }
+}
