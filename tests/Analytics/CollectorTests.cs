@@ -25,22 +25,21 @@ public sealed class CollectorTests : IDisposable
         return analytics;
     }
 
-    [Fact]
-    public async Task A_collector_that_answers_errors_or_too_slowly_loses_nothing_and_later_gets_every_event_once()
+    [Theory]
+    [InlineData("events=status:503")]
+    [InlineData("events=delay:4000")]
+    public async Task A_collector_that_answers_errors_or_too_slowly_loses_nothing_and_later_gets_every_event_once(string misbehaviour)
     {
         await using var service = await ServiceFixture.StartAsync();
         using var analytics = Queued(5);
-        using var world = new WebWorld(WebWorld.StallTimeout);
+        using var world = new WebWorld(TimeSpan.FromSeconds(1.5));
         var url = EventDelivery.CollectorAddress(service.BaseUrl.ToString(), "vexara", "googleplay");
 
-        service.Misbehave("events=status:503");
+        service.Misbehave(misbehaviour);
         using var delivery = new EventDelivery(analytics.Queue, world.Web, world.World.Scheduler, url, world.Log);
-        world.RunUntil(() => world.Logged("analytics: the collector did not take 5 events (HTTP/1.1 503"));
+        world.RunUntil(() => delivery.FailedTries >= 1);
         Assert.Equal(5, analytics.Queue.Count);
-
-        service.Misbehave("events=delay:3000");
-        world.RunUntil(() => delivery.FailedTries >= 2);
-        Assert.Equal(5, analytics.Queue.Count);
+        Assert.True(world.Logged("analytics: the collector did not take 5 events"));
 
         service.Options.Misbehaviours.Clear();
         world.RunUntil(() => analytics.Queue.Count == 0);
