@@ -39,6 +39,7 @@ internal static class GameApp
         using var backend = options.Headless ? new HeadlessBackend(size.Width, size.Height) : WindowFactory.TryCreate(size.Width, size.Height, Title, log);
         var game = starting.GetAwaiter().GetResult();
         using var host = game.Host;
+        using var services = game.Services;
         if (backend is null)
         {
             (game.Prefs as IDisposable)?.Dispose();
@@ -53,7 +54,6 @@ internal static class GameApp
             audio.Attach(backend.Audio);
             IScriptedRun? direct = options.Play is { } level ? DirectPlayRun.Start(world, level, options.AutoplayPlay, !options.NoSave) : null;
             var context = direct is null ? game.Context ?? GameScene.Build(world, game.Orvo) : null;
-            context?.Facade.leaderboardId = settings.LeaderboardId;
             context?.Facade.logBtn = OrvoLibrary.LogButton(world);
             SaveNotice.Add(world, game.Prefs);
             var camera = world.Find(PlayScene.CameraName);
@@ -78,7 +78,7 @@ internal static class GameApp
         }
     }
 
-    private sealed record PreparedGame(World World, IPreferences Prefs, DesktopHost Host, OrvoContext Orvo, GameContext? Context, int FramesPlayed);
+    private sealed record PreparedGame(World World, IPreferences Prefs, DesktopHost Host, PlayerServices Services, OrvoContext Orvo, GameContext? Context, int FramesPlayed);
 
     /// <summary>Opens the store, makes the world and the desktop host and, for an early start, builds the scene and plays its first frames.</summary>
     private static PreparedGame Prepare(GameOptions options, DesktopSettings settings, string contentRoot, Log log, DeferredAudio audio, bool early)
@@ -96,16 +96,18 @@ internal static class GameApp
         world.MakeCurrent();
         var language = DesktopLanguage.Answer(options.Language, Environment.GetEnvironmentVariable);
         var version = typeof(GameApp).Assembly.GetName().Version ?? new Version(1, 0, 0);
-        var host = new DesktopHost(world, settings, options.DataDir, language, version);
+        var services = PlayerServices.Open(options.DataDir, TimeProvider.System, log);
+        var host = new DesktopHost(world, settings, options.DataDir, language, version, appEvents: services.AppEvents, time: TimeProvider.System);
         var setup = new LibrarySetup(options.ConfigUrl ?? settings.ConfigBaseUrl, settings.AppKey, settings.Channel,
             DesktopLanguage.Locale(Environment.GetEnvironmentVariable), version);
         var orvo = AdLayer.Start(world, host, settings.AdUnitCode(), setup);
+        services.Start(orvo, host, settings, options.DataDir, version, setup.ConfigBaseUrl, orvo.Web);
         if (!early)
-            return new PreparedGame(world, prefs, host, orvo, null, 0);
+            return new PreparedGame(world, prefs, host, services, orvo, null, 0);
         var context = GameScene.Build(world, orvo);
         for (var i = 0; i < FramesBeforeWindow; i++)
             world.RunFrame(HeadlessBackend.FixedStep);
-        return new PreparedGame(world, prefs, host, orvo, context, FramesBeforeWindow);
+        return new PreparedGame(world, prefs, host, services, orvo, context, FramesBeforeWindow);
     }
 
     private static WindowSize ScreenSize(GameOptions options) =>

@@ -172,6 +172,9 @@ public sealed class DesktopHost : INativeHost, IDisposable
 
     public void Dispose() => relay.Dispose();
 
+    /// <summary>Opens an address that has been checked already (the store page, the rating) the way the host opens its links.</summary>
+    public void OpenChecked(Uri uri) => openUrl(uri);
+
     /// <summary>A version's code as an installer counts it: 1.2.3 is 10203.</summary>
     public static int VersionCode(Version version) =>
         Math.Max(0, version.Major) * 10000 + Math.Clamp(version.Minor, 0, 99) * 100 + Math.Clamp(version.Build, 0, 99);

@@ -115,6 +115,19 @@ public sealed class OrvoContext
     /// <summary>Event tracking, once it runs; the ad layer reports shows through it.</summary>
     public IAdTracking? Tracking { get; set; }
 
+    /// <summary>Analytics and the player services (leaderboard, cloud save, share, rate), once the composition root made them.</summary>
+    public OrvoServices? Services
+    {
+        get => services;
+        set
+        {
+            services = value;
+            Tracking = value?.Track;
+        }
+    }
+
+    private OrvoServices? services;
+
     /// <summary>The interstitial and video bridge of a network; null for <c>AD_GDT</c> and anything outside 0 to 10.</summary>
     public IFullScreenBridge? FullScreenBridge(int index) => AdTypeNames.IsNetwork(index) ? fullScreen[index] : null;
 

@@ -30,6 +30,9 @@ public sealed class GameManager(GameServices services) : Component
     public ParticleEffect? fourStar;
     public int[] lvPass = new int[8];
     public int lvAmount;
+
+    /// <summary>Whether the last completed level was passed for the first time (its first-completion event is sent).</summary>
+    public bool passedFirstTime;
     public Material? edge;
     public Material? previewBlock;
     public Material? pureColor;
@@ -129,7 +132,8 @@ public sealed class GameManager(GameServices services) : Component
     /// </summary>
     public void RecordPass()
     {
-        if (!SavesProgress || !services.Progress.RecordPass(section, level))
+        passedFirstTime = SavesProgress && services.Progress.RecordPass(section, level);
+        if (!passedFirstTime)
             return;
         lvAmount += 1;
         if (section >= 1 && section <= lvPass.Length)

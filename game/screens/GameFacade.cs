@@ -33,8 +33,6 @@ public sealed class GameFacade : ScreenComponent
     /// <summary>1 when the game shows Chinese texts, 0 for English.</summary>
     public int isChineseLanguge;
 
-    /// <summary>The player-games board the passed-level count is reported to (a deployment setting).</summary>
-    public string leaderboardId = "";
 
     /// <summary>The game's language when no native host can answer: Chinese.</summary>
     private const int DefaultLanguage = 1;
@@ -150,7 +148,8 @@ public sealed class GameFacade : ScreenComponent
     public int ReportLeaderboard()
     {
         var passed = Context.Progress.PassedCount();
-        Context.Services.Host("submitScore")?.submitScore(leaderboardId, passed);
+        if (Context.Services.Library("submitScore")?.Services is { } services)
+            services.Leaderboard.ReportScore(passed, services.LeaderboardId(GameLeaderBoard.COMPLETED_LEVELS));
         return passed;
     }
 }

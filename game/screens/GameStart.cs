@@ -178,6 +178,6 @@ public sealed class GameStart : BasePanel
     public void OnRankingBtnClick()
     {
         Context.Facade.PlaySound(VoiceManager.Sound_Btn, false);
-        Context.Services.Host("showLeaderBoard")?.showLeaderBoard();
+        Context.Services.Library("showLeaderBoard")?.Services?.Leaderboard.ShowLeaderboard();
     }
 }

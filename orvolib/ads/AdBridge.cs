@@ -7,7 +7,7 @@ namespace OrvoLib;
 /// The library's platform layer: device services over the native host, the per-network enable flags,
 /// the ad lock and the answers this platform gives to services only other platforms have.
 /// </summary>
-public sealed class AdBridge(INativeHost host, Ading lockState, CompetitorLoadState competitor, Log log)
+public sealed class AdBridge(INativeHost host, Ading lockState, CompetitorLoadState competitor, Log log) : IAdLayerTracking
 {
     /// <summary>The vibration pattern handed to "StartShock": a pause of 1 ms, then 20 ms on.</summary>
     private static readonly long[] ShockPattern = [1, 20];

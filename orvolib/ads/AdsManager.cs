@@ -11,7 +11,7 @@ namespace OrvoLib;
 /// also starts the enabled networks, preloads, shows and removes banners, and carries the events that
 /// tell the game when a full-screen ad starts and finishes.
 /// </summary>
-public sealed class AdsManager
+public sealed class AdsManager : IInterReadiness
 {
     public const int WAIT_BANNER_TIME = 5;
     public const string AD_DIST_SAVE = "AdDistSave";

@@ -9,7 +9,7 @@ public sealed class FakeNativeHost : INativeHost
 {
     /// <summary>The device services a running game calls on its own (language, vibration, leaderboard, links).</summary>
     public static readonly string[] GameServices =
-        ["setLanguage", "submitScore", "StartShock", "showLeaderBoard", "clickRules", "clickPrivacy", "clickFeedback"];
+        ["setLanguage", "submitScore", "StartShock", "showLeaderBoard", "clickRules", "clickPrivacy", "clickFeedback", "facebookTrack"];
 
     private readonly List<NativeCall> calls = [];
     private readonly Dictionary<string, object> answers = new(StringComparer.Ordinal);

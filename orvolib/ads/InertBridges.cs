@@ -82,7 +82,7 @@ public sealed class BytedanceBridge() : InertBridge(AdType.AD_BYTEDANCE);
 public sealed class UPLTVBridge() : InertBannerBridge(AdType.AD_UPLTV);
 
 /// <summary>The in-house competitor network (10): inert here; its tier queries answer false.</summary>
-public sealed class CompetitorBridge() : InertBridge(AdType.AD_COMPETITOR)
+public sealed class CompetitorBridge() : InertBridge(AdType.AD_COMPETITOR), ICompetitorTiers
 {
     public bool FBInterReady(int index) => false;
 

@@ -5,5 +5,5 @@ public interface IInterReadiness
 {
     bool IsInterReady();
 
-    bool IsInterReady(string group);
+    bool IsInterGroupReady(string group);
 }

@@ -8,8 +8,31 @@ namespace OrvoLib;
 /// events of the native host ("facebookTrack") and the ad layer's hooks; attribution events go to the
 /// attribution service alone. Every call returns at once; delivery is the services' own.
 /// </summary>
-public sealed class TrackEvent(IGameAnalytics analytics, IAttribution attribution, INativeHost? host, IAdLayerTracking? adLayer, Log log)
+public sealed class TrackEvent : IAdTracking
 {
+    private readonly IGameAnalytics analytics;
+    private readonly IAttribution attribution;
+    private readonly INativeHost? host;
+    private readonly IAdLayerTracking? adLayer;
+    private readonly Log log;
+    private readonly AdMultiTrackEvent competitor;
+
+    /// <param name="versionTag">Appended to the network names of the ad events (<see cref="VersionTag"/>).</param>
+    /// <param name="tiers">The competitor network's tier queries, which name the source of its ads.</param>
+    public TrackEvent(IGameAnalytics analytics, IAttribution attribution, INativeHost? host, IAdLayerTracking? adLayer, Log log,
+        string versionTag = "", ICompetitorTiers? tiers = null)
+    {
+        this.analytics = analytics;
+        this.attribution = attribution;
+        this.host = host;
+        this.adLayer = adLayer;
+        this.log = log;
+        this.versionTag = versionTag;
+        competitor = new AdMultiTrackEvent(this, tiers);
+    }
+
+    private readonly string versionTag;
+
     /// <summary>The mediation's interstitial readiness, for the suffix of a due break's attribution events.</summary>
     public IInterReadiness? InterReadiness { get; set; }
 
@@ -69,6 +92,27 @@ public sealed class TrackEvent(IGameAnalytics analytics, IAttribution attributio
 
     public void AFTrackVideoClose() => AFTrack("VideoClose");
 
+    /// <summary>An interstitial shown: "show_inter" with its network's name and the version tag; the competitor names its real source.</summary>
+    public void TrackInterShow(AdType ad)
+    {
+        if (ad == AdType.AD_COMPETITOR)
+            competitor.CompetitorInterTrack("show_inter", "ad_name", versionTag);
+        else
+            Track("show_inter", "ad_name", ad + versionTag);
+    }
+
+    /// <summary>A rewarded video shown: "show_video", as <see cref="TrackInterShow"/>.</summary>
+    public void TrackVideoShow(AdType ad)
+    {
+        if (ad == AdType.AD_COMPETITOR)
+            competitor.CompetitorVideoTrack("show_video", "ad_name", versionTag);
+        else
+            Track("show_video", "ad_name", ad + versionTag);
+    }
+
+    public void TrackVideoShow(AdType ad, string placement) =>
+        Track("show_ad", "", new Dictionary<string, object?>(StringComparer.Ordinal) { ["type"] = "video", ["ad_name"] = ad.ToString(), ["placement"] = placement });
+
     public void TrackEnterLevel(string level) => Track("enter_level", "level", level);
 
     /// <summary>The finished level, its stars and whether this was its first pass.</summary>
@@ -92,8 +136,8 @@ public sealed class TrackEvent(IGameAnalytics analytics, IAttribution attributio
     /// <summary>"_NO" with no interstitial ready, else "_G1" or "_G2" for the first ready group of those, else "_GO".</summary>
     public static string ReadinessSuffix(IInterReadiness? readiness) =>
         readiness is null || !readiness.IsInterReady() ? "_NO"
-        : readiness.IsInterReady("1") ? "_G1"
-        : readiness.IsInterReady("2") ? "_G2"
+        : readiness.IsInterGroupReady("1") ? "_G1"
+        : readiness.IsInterGroupReady("2") ? "_G2"
         : "_GO";
 
     private static Dictionary<string, string> Map(string key, string value) => new(StringComparer.Ordinal) { [key] = value };

@@ -80,5 +80,5 @@ internal sealed class ScriptedReadiness(bool any, params string[] readyGroups) :
 {
     public bool IsInterReady() => any;
 
-    public bool IsInterReady(string group) => group is "1" or "2" ? readyGroups.Contains(group) : throw new InvalidOperationException($"unscripted group {group}");
+    public bool IsInterGroupReady(string group) => group is "1" or "2" ? readyGroups.Contains(group) : throw new InvalidOperationException($"unscripted group {group}");
 }

@@ -110,6 +110,21 @@ public sealed class TrackEventTests
     }
 
     [Fact]
+    public void Ad_shows_name_the_network_with_the_version_tag_and_the_competitor_its_source()
+    {
+        var tracking = new TrackEvent(new RecordingGameAnalytics(sent), new RecordingAttribution(sent), null, null, log,
+            VersionTag.Of("1.2"), new ScriptedTiers().NoneReady().Ready("AdmobInter", 2, true));
+        tracking.TrackInterShow(AdType.AD_ADMOB);
+        tracking.TrackInterShow(AdType.AD_COMPETITOR);
+        tracking.TrackVideoShow(AdType.AD_VUNGLE);
+        tracking.TrackVideoShow(AdType.AD_COMPETITOR);
+        tracking.TrackVideoShow(AdType.AD_FACEBOOK, "reward tip");
+        Assert.Equal([
+            "T: show_inter {ad_name: AD_ADMOB1.2_1}", "T: show_inter {ad_name: AD_ADMOB1.2_1_MID}", "T: show_video {ad_name: AD_VUNGLE1.2_1}",
+            "T: show_ad {type: video, ad_name: AD_FACEBOOK, placement: reward tip}"], sent.Lines);
+    }
+
+    [Fact]
     public void A_higher_tier_wins_over_a_lower_one_and_facebook_over_admob()
     {
         var tiers = new ScriptedTiers().NoneReady().Ready("FBVideo", 2, true).Ready("AdmobVideo", 2, true).Ready("AdmobVideo", 3, true);

@@ -17,11 +17,15 @@ internal sealed class CoreFixture
             Game.World.Prefs = prefs;
         Host = new FakeNativeHost().Answer("isChineseLanguge", hostLanguage).AllowGameServices();
         Orvo = new OrvoContext(Game.World, Host, new AdUnitCode());
+        Sent = Tessaro.Tests.Analytics.RecordedServices.Attach(Orvo);
     }
 
     public TestWorld Game { get; }
     public World World => Game.World;
     public FakeNativeHost Host { get; }
+    /// <summary>The analytics events the game sent, in order.</summary>
+    public Tessaro.Tests.Analytics.SentEvents Sent { get; }
+
     public OrvoContext Orvo { get; }
 
     /// <summary>Builds the game's scene and runs its first frame.</summary>

@@ -33,6 +33,7 @@ internal sealed class ScreenFixture
         World.MakeCurrent();
         Host = new FakeNativeHost().Answer("isChineseLanguge", hostLanguage).AllowGameServices();
         Orvo = new OrvoContext(World, Host, new AdUnitCode());
+        Sent = Tessaro.Tests.Analytics.RecordedServices.Attach(Orvo);
         Tessaro.Engine.Templates.Install(World);
         Context = GameScene.Build(World, Orvo, ShippedLevels ? null : AddStandInLevels);
     }
@@ -45,6 +46,9 @@ internal sealed class ScreenFixture
     public World World { get; }
 
     /// <summary>The makers' library over the scripted host.</summary>
+    /// <summary>The analytics events the game sent, in order.</summary>
+    public Tessaro.Tests.Analytics.SentEvents Sent { get; }
+
     public OrvoContext Orvo { get; }
     public HeadlessBackend Backend { get; }
     public FrameLoop Loop { get; }

@@ -1,0 +1,56 @@
+using System.Globalization;
+using Tessaro.Desktop.CloudSave;
+using Tessaro.Tests.Engine.Prefs;
+
+namespace Tessaro.Tests.App;
+
+/// <summary>The analytics events of the player's path, read back from the queue with "tessaro events", and the "cloudsave" listing.</summary>
+public sealed class EventCatalogueTests(ChapterOneAutoplayed chapterOne) : IClassFixture<ChapterOneAutoplayed>, IDisposable
+{
+    private readonly TempFolder data = new();
+
+    public void Dispose() => data.Dispose();
+
+    // The events of one completion without their times: the first-completion event only on a first pass,
+    // then "Complete", "Complete_Pack" and the total through the game analytics (with its app event) and attribution.
+    private static IEnumerable<string> Completion(int level, bool first, int passed)
+    {
+        string L(int n) => n.ToString(CultureInfo.InvariantCulture);
+        if (first)
+            yield return $"attribution Complete_1_{L(level)} {{\"Complete_1_{L(level)}\":\"1\"}}";
+        yield return $"game-analytics Complete {{\"1\":\"{L(level)}\"}}";
+        yield return $"app-events Complete {{\"1\":\"{L(level)}\"}}";
+        yield return $"game-analytics Complete_Pack {{\"1\":\"{L(passed)}\"}}";
+        yield return $"app-events Complete_Pack {{\"1\":\"{L(passed)}\"}}";
+        yield return $"game-analytics Complete_Total_{L(passed)} {{\"Complete_Total_{L(passed)}\":\"1\"}}";
+        yield return $"app-events Complete_Total_{L(passed)} {{}}";
+        yield return $"attribution Complete_Total_{L(passed)} {{\"Complete_Total_{L(passed)}\":\"1\"}}";
+    }
+
+    [Fact]
+    public void Every_completion_sends_the_catalogue_in_its_order_and_a_replay_sends_no_first_completion()
+    {
+        var replay = TessaroProcess.Run(null, "--headless", "--autoplay", "1-1", "--data-dir", chapterOne.CopyTo(data.Path));
+        Assert.Equal(0, replay.ExitCode);
+
+        var listing = TessaroProcess.Run(null, "events", "--data-dir", data.Path);
+        Assert.Equal(0, listing.ExitCode);
+        var lines = listing.OutputLines;
+        Assert.All(lines, l => Assert.Matches(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z ", l));
+        var expected = Enumerable.Range(1, 10).SelectMany(n => Completion(n, first: true, passed: n)).Concat(Completion(1, first: false, passed: 10));
+        Assert.Equal(expected, lines.Select(l => l[(l.IndexOf(' ') + 1)..]));
+        var times = lines.Select(l => l[..l.IndexOf(' ')]).ToList();
+        Assert.Equal(times.Order(StringComparer.Ordinal), times);
+    }
+
+    [Fact]
+    public void The_cloudsave_listing_shows_each_slot_with_its_value()
+    {
+        var folder = new CloudSlotFolder(data.Path, _ => { });
+        folder.Save("best", OrvoLib.CloudSaveFormat.Write(7));
+        folder.Save("name\n2", OrvoLib.CloudSaveFormat.Write("Ada"));
+        var run = TessaroProcess.Run(null, "cloudsave", "--data-dir", data.Path);
+        Assert.Equal(["\"best\" int 7", "\"name\\n2\" text \"Ada\""], run.OutputLines);
+        Assert.Empty(TessaroProcess.Run(null, "events", "--data-dir", data.Path).OutputLines);
+    }
+}
