@@ -37,8 +37,15 @@ public sealed class EventCatalogueTests(ChapterOneAutoplayed chapterOne) : IClas
         Assert.Equal(0, listing.ExitCode);
         var lines = listing.OutputLines;
         Assert.All(lines, l => Assert.Matches(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z ", l));
+        var events = lines.Select(l => l[(l.IndexOf(' ') + 1)..]).ToList();
         var expected = Enumerable.Range(1, 10).SelectMany(n => Completion(n, first: true, passed: n)).Concat(Completion(1, first: false, passed: 10));
-        Assert.Equal(expected, lines.Select(l => l[(l.IndexOf(' ') + 1)..]));
+        Assert.Equal(expected, events.Where(e => e.Split(' ')[1].StartsWith("Complete", StringComparison.Ordinal)));
+
+        // The rest are the next button's break points once the pacing period has passed: the due pair, with no
+        // interstitial ready on the desktop.
+        var breaks = events.Where(e => !e.Split(' ')[1].StartsWith("Complete", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(breaks);
+        Assert.Equal(Enumerable.Repeat<string[]>(["attribution InterShouldShow {\"InterShouldShow\":\"1\"}", "attribution InterShow_NO {\"InterShow_NO\":\"1\"}"], breaks.Count / 2).SelectMany(p => p), breaks);
         var times = lines.Select(l => l[..l.IndexOf(' ')]).ToList();
         Assert.Equal(times.Order(StringComparer.Ordinal), times);
     }
