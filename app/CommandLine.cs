@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Tessaro.Engine.Window;
 
 namespace Tessaro.App;
 
@@ -24,6 +25,8 @@ internal static class CommandLine
         var screenshot = new Option<FileInfo?>("--screenshot") { Description = "Write the last frame as a PNG (window only)", HelpName = "FILE" };
         var lang = new Option<string?>("--lang") { Description = "Language of a first launch", HelpName = "zh|en" };
         lang.AcceptOnlyFromAmong("zh", "en");
+        var antiAliasing = new Option<string>("--anti-aliasing") { Description = "Smooth edges: auto (only on a graphics processor), on or off", HelpName = "auto|on|off", DefaultValueFactory = _ => "auto" };
+        antiAliasing.AcceptOnlyFromAmong("auto", "on", "off");
         var exitWhenReady = new Option<bool>("--exit-when-ready") { Description = "Quit on the first frame at which the game is ready for the player" };
         var configUrl = new Option<string?>("--config-url") { Description = "Base address of the configuration service (https; http only on this machine)", HelpName = "URL" };
         var autoplay = AutoplayOption.RangeOption();
@@ -32,7 +35,7 @@ internal static class CommandLine
         var noSave = AutoplayOption.NoSaveOption();
         var size = WindowSize.Option();
 
-        var root = new RootCommand("Tessaro, a casual 3D puzzle game") { dataDir, content, headless, frames, screenshot, lang, exitWhenReady, configUrl, autoplay, shotScene, play, noSave, size };
+        var root = new RootCommand("Tessaro, a casual 3D puzzle game") { dataDir, content, headless, frames, screenshot, lang, exitWhenReady, configUrl, autoplay, shotScene, play, noSave, size, antiAliasing };
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
@@ -52,6 +55,7 @@ internal static class CommandLine
             Frames = parse.GetValue(frames),
             Screenshot = parse.GetValue(screenshot)?.FullName,
             Language = parse.GetValue(lang),
+            AntiAliasing = Enum.Parse<AntiAliasing>(parse.GetValue(antiAliasing) ?? "auto", ignoreCase: true),
             ExitWhenReady = parse.GetValue(exitWhenReady),
             ConfigUrl = parse.GetValue(configUrl),
             Autoplay = parse.GetValue(autoplay),

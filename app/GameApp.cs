@@ -36,7 +36,7 @@ internal static class GameApp
         var audio = new DeferredAudio();
         var starting = Task.Run(() => Prepare(options, settings, contentRoot, log, audio, early));
         var size = ScreenSize(options);
-        using var backend = options.Headless ? new HeadlessBackend(size.Width, size.Height) : WindowFactory.TryCreate(size.Width, size.Height, Title, log);
+        using var backend = options.Headless ? new HeadlessBackend(size.Width, size.Height) : WindowFactory.TryCreate(size.Width, size.Height, Title, options.AntiAliasing, log);
         var game = starting.GetAwaiter().GetResult();
         using var host = game.Host;
         using var services = game.Services;

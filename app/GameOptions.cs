@@ -1,3 +1,5 @@
+using Tessaro.Engine.Window;
+
 namespace Tessaro.App;
 
 /// <summary>How the game runs, as the command line asked.</summary>
@@ -17,6 +19,9 @@ internal sealed record GameOptions
 
     /// <summary>"zh" or "en": the language of a first launch; null asks the desktop's locale.</summary>
     public string? Language { get; init; }
+
+    /// <summary>Whether the window's 3D view is multisampled.</summary>
+    public AntiAliasing AntiAliasing { get; init; }
 
     public bool ExitWhenReady { get; init; }
 

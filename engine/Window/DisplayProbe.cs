@@ -18,13 +18,23 @@ internal sealed partial class DisplayProbe : IDisposable
 
     private nint display;
 
-    private DisplayProbe(nint display) => this.display = display;
+    private DisplayProbe(nint display, bool softwareOpenGl)
+    {
+        this.display = display;
+        SoftwareOpenGl = softwareOpenGl;
+    }
+
+    /// <summary>
+    /// OpenGL here is most likely drawn by the processor: asked for, or a display with none of the ways
+    /// a graphics driver renders directly (DRI2, DRI3, NVIDIA's own), as on a virtual screen.
+    /// </summary>
+    public bool SoftwareOpenGl { get; }
 
     /// <summary>The held connection (nothing to hold off Linux), or an <see cref="InvalidOperationException"/> saying why no window can open.</summary>
     public static DisplayProbe Open()
     {
         if (!OperatingSystem.IsLinux())
-            return new DisplayProbe(0);
+            return new DisplayProbe(0, softwareOpenGl: false);
         var name = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(name))
             throw new InvalidOperationException("no display (DISPLAY is not set)");
@@ -38,13 +48,19 @@ internal sealed partial class DisplayProbe : IDisposable
                 _ = XCloseDisplay(display);
                 throw new InvalidOperationException($"the display {name} cannot draw with OpenGL (it has no GLX)");
             }
-            return new DisplayProbe(display);
+            return new DisplayProbe(display, SoftwareAskedFor() || !Array.Exists(DirectRendering, e => XQueryExtension(display, e, out _, out _, out _)));
         }
         catch (DllNotFoundException)
         {
             throw new InvalidOperationException("the X11 library (libX11.so.6) is not installed");
         }
     }
+
+    private static readonly string[] DirectRendering = ["DRI3", "DRI2", "NV-GLX"];
+
+    private static bool SoftwareAskedFor() =>
+        Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" or "true" ||
+        Environment.GetEnvironmentVariable("GALLIUM_DRIVER") is "llvmpipe" or "softpipe";
 
     public void Dispose()
     {

@@ -41,16 +41,18 @@ public sealed class WindowBackend : IBackend
     /// then ends with <see cref="CannotOpenExitCode"/>. Failures found before that are thrown as
     /// <see cref="InvalidOperationException"/>.
     /// </param>
-    public WindowBackend(int width = DefaultWidth, int height = DefaultHeight, string title = "Tessaro", Action<string>? cannotOpen = null)
+    /// <param name="antiAliasing">Whether the 3D view is multisampled; by default only where OpenGL runs on a graphics processor.</param>
+    public WindowBackend(int width = DefaultWidth, int height = DefaultHeight, string title = "Tessaro", Action<string>? cannotOpen = null, AntiAliasing antiAliasing = AntiAliasing.Auto)
     {
         Task<RaylibAudioDevice> starting;
-        using (DisplayProbe.Open())
+        using (var probe = DisplayProbe.Open())
         {
             RaylibMessages.Opening(cannotOpen ?? (reason => Console.Error.WriteLine($"window: cannot open a window ({reason})")));
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             // The sound device shares nothing with the window; it starts on a worker while the window opens.
             starting = Task.Run(() => new RaylibAudioDevice());
-            Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
+            Multisampled = AntiAliasingChoice.Multisample(antiAliasing, probe.SoftwareOpenGl);
+            Raylib.SetConfigFlags(Multisampled ? ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow);
             Raylib.InitWindow(width, height, title);
             RaylibMessages.Opened();
         }
@@ -77,6 +79,9 @@ public sealed class WindowBackend : IBackend
     }
 
     public string Name => "window";
+
+    /// <summary>The window was opened with 4× multisampling.</summary>
+    public bool Multisampled { get; }
 
     public IAudioDevice Audio => audio;
 

@@ -47,6 +47,7 @@ public sealed class AppProcessTests : IDisposable
     [InlineData("--frames", "99999999999")]
     [InlineData("--content", "/no/such/content/folder")]
     [InlineData("--lang", "fr")]
+    [InlineData("--anti-aliasing", "8x")]
     [InlineData("--headless", "--screenshot", "shot.png")]
     [InlineData("prefs", "--headless")]
     [InlineData("--play", "9-1")]
