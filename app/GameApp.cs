@@ -63,7 +63,7 @@ internal static class GameApp
             var loop = new FrameLoop(world, backend);
             var ready = options.ExitWhenReady && context is not null ? new ReadyWatch(context) : null;
             loop.AfterFrame = ready is null ? null : ready.AfterFrame;
-            var script = direct ?? (context is null ? null : ScriptedRuns.Start(options, context, backend));
+            var script = direct ?? (context is null ? null : ScriptedRuns.Start(options, context));
             loop.Run(options.Frames - game.FramesPlayed);
             if (ready is { GaveUp: true })
                 return 1;

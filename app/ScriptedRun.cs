@@ -1,5 +1,4 @@
 using Tessaro.Engine;
-using Tessaro.Engine.Window;
 using Tessaro.Game.Screens;
 
 namespace Tessaro.App;
@@ -11,25 +10,16 @@ internal interface IScriptedRun
     int Finish(Log log);
 }
 
-/// <summary>Starts the scripted run the command line asks for, on the backend's mouse.</summary>
+/// <summary>Starts the scripted run the command line asks for, on a scripted mouse that takes the devices' place.</summary>
 internal static class ScriptedRuns
 {
-    public static IScriptedRun? Start(GameOptions options, GameContext game, IBackend backend)
+    public static IScriptedRun? Start(GameOptions options, GameContext game)
     {
         if (options.Autoplay is null && options.ShotScene is null)
             return null;
-        var pilot = new ScreenPilot(game, ScriptedPointer(backend));
-        return options.Autoplay is { } range ? AutoplayRun.Start(pilot, range) : ShotScene.Start(pilot, options.ShotScene!);
-    }
-
-    /// <summary>The headless backend's own mouse; in the window a scripted mouse that takes the real one's place.</summary>
-    private static ManualPointer ScriptedPointer(IBackend backend)
-    {
-        if (backend is HeadlessBackend headless)
-            return headless.Pointer;
         var pointer = new ManualPointer();
-        if (backend is WindowBackend window)
-            window.InputSource = pointer;
-        return pointer;
+        game.World.InputSource = pointer;
+        var pilot = new ScreenPilot(game, pointer);
+        return options.Autoplay is { } range ? AutoplayRun.Start(pilot, range) : ShotScene.Start(pilot, options.ShotScene!);
     }
 }

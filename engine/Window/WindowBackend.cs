@@ -93,12 +93,6 @@ public sealed class WindowBackend : IBackend
 
     public int Height => Raylib.GetScreenHeight();
 
-    /// <summary>
-    /// A scripted pointer that fills the world's input in place of the window's mouse and keyboard (the
-    /// game playing itself in the window); null for the player's own devices.
-    /// </summary>
-    public IInputSource? InputSource { get; set; }
-
     public void Attach(World world)
     {
         this.world = world;
@@ -119,7 +113,7 @@ public sealed class WindowBackend : IBackend
         if (world.Screen.Width != Width || world.Screen.Height != Height)
             world.Screen.Resize(Width, Height);
         world.SetPaused(Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
-        if (InputSource is { } script)
+        if (world.InputSource is { } script)
             script.Poll(world.Input, world);
         else
             WindowInput.Poll(world.Input, Height);

@@ -6,8 +6,8 @@ using Tessaro.Game.Core;
 namespace Tessaro.Game.Play;
 
 /// <summary>
-/// Plays the level by itself through the same input path as a player: its own scripted pointer, fed into
-/// the world's input before every frame, presses on a group, carries it in small steps to its place and
+/// Plays the level by itself through the same input path as a player: its own scripted pointer, the world's
+/// input source while it plays, presses on a group, carries it in small steps to its place and
 /// lets go; group after group, the guide's group first while the guide runs.
 /// </summary>
 public sealed class AutoPlayer : PlayComponent
@@ -28,21 +28,22 @@ public sealed class AutoPlayer : PlayComponent
 
     public bool succeeded;
 
-    private Action? feed;
+    private IInputSource? replaced;
     private string? problem;
 
     public bool Finished => outcome is not null;
 
+    // While it plays, its pointer is the world's input; whatever was there before comes back after.
     protected override void OnEnable()
     {
-        feed ??= () => pointer.Poll(World.Input, World);
-        World.EarlySystems.Add(feed);
+        replaced = World.InputSource;
+        World.InputSource = pointer;
     }
 
     protected override void OnDisable()
     {
-        if (feed is not null)
-            World.EarlySystems.Remove(feed);
+        if (World.InputSource == pointer)
+            World.InputSource = replaced;
     }
 
     protected override void Start() => StartRoutine(PlayLevel());

@@ -22,19 +22,21 @@ public sealed class InputController : Component
         var input = World.Input;
         if (input.TouchCount == 0)
         {
-            if (input.GetMouseButtonDown(0))
+            var down = input.GetMouseButtonDown(0);
+            if (down)
             {
                 foreach (var h in handles)
                     h.HandleTouchDown(input.MousePosition);
                 mouseDown = true;
             }
-            else if (input.GetMouseButtonUp(0))
+            // A press and a release within one frame are a click: the release follows the press at once.
+            if (input.GetMouseButtonUp(0))
             {
                 foreach (var h in handles)
                     h.HandleTouchUp(input.MousePosition);
                 mouseDown = false;
             }
-            else if (mouseDown)
+            else if (mouseDown && !down)
             {
                 foreach (var h in handles)
                     h.HandleTouchMove(input.MousePosition);

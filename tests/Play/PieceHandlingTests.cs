@@ -107,6 +107,27 @@ public class PieceHandlingTests
     }
 
     [Fact]
+    public void AQuickClickOnAGroupWithinOneFramePicksItUpAndSendsItHome()
+    {
+        var h = PlayHarness.Start(Fixtures.Row());
+        var group = h.Group(1);
+        var home = h.Play.facesPos[1];
+        h.Pointer.MoveTo(h.ScreenOf(group.GetChild(0).Position));
+        h.Frames();
+        h.Pointer.Press();
+        h.Pointer.Release();
+        h.Frames();
+        Assert.Null(h.Play.curFacesTrans);
+        Assert.Equal(Tessaro.Game.Core.PuzzleBoard.NoGroup, h.Play.Board.Held);
+        Assert.True(h.Play.clickLock); // flying home
+
+        h.Pointer.MoveTo(h.Pointer.Position + new Vector2(0f, 300f));
+        h.Seconds(0.3f);
+        Assert.True(Vector2.Distance(home, group.Position.XY()) < 1e-4f, $"group at {group.Position}, home {home}");
+        Assert.False(h.Play.clickLock);
+    }
+
+    [Fact]
     public void ResetSendsEveryUnguidedGroupHomeAtOnceAndKeepsGuidedOnes()
     {
         var h = PlayHarness.Start(Fixtures.Row());

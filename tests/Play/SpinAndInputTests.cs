@@ -200,4 +200,16 @@ public class SpinAndInputTests
         loop.RunFrame();
         Assert.Equal(["down 3", "move 3", "move 3", "up 3"], first.Calls);
     }
+
+    [Fact]
+    public void APressAndAReleaseWithinOneFrameAreAClickAndNothingStaysHeld()
+    {
+        var (_, loop, backend, first, _) = Dispatcher();
+        backend.Pointer.MoveTo(new Vector2(4f, 3f));
+        backend.Pointer.Press();
+        backend.Pointer.Release();
+        loop.RunFrame();
+        loop.RunFrame();
+        Assert.Equal(["down 4", "up 4"], first.Calls);
+    }
 }

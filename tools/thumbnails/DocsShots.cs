@@ -59,7 +59,7 @@ public static class DocsShots
             switch (step++)
             {
                 case 0:
-                    world.EarlySystems.Add(() => pointer.Poll(world.Input, world));
+                    world.InputSource = pointer;
                     pointer.MoveTo(cam.WorldToScreenPoint(group.GetChild(0).Position).XY());
                     return false;
                 case 1:

@@ -9,7 +9,7 @@ namespace Tessaro.Thumbnails;
 /// model (B, then N), give the level its catalogue colour, switch to the finished model (C) and capture (S);
 /// each capture is then cut to its model and fitted into the content's thumbnails as "Model c-l.png" (<see cref="ThumbnailFit"/>).
 /// </summary>
-public sealed class ThumbnailBatch : Component
+public sealed class ThumbnailBatch : Component, IInputSource
 {
     public const int SettleFrames = 3;
 
@@ -31,7 +31,7 @@ public sealed class ThumbnailBatch : Component
     {
         if (levels == 0)
             levels = MadeLevels();
-        World.EarlySystems.Add(Feed);
+        World.InputSource = this;
         Plan(Key.B);
     }
 
@@ -48,7 +48,8 @@ public sealed class ThumbnailBatch : Component
             script.Enqueue(null);
     }
 
-    private void Feed()
+    /// <summary>The batch's key script is the tool's input: one step a frame.</summary>
+    public void Poll(InputState input, World world)
     {
         if (Done || tool is null)
             return;
@@ -65,7 +66,7 @@ public sealed class ThumbnailBatch : Component
         }
         var key = script.Dequeue();
         if (key is { } k)
-            World.Input.PressKey(k);
+            input.PressKey(k);
         else if (tool.edge is not null && RowsOf(tool.chapter) is { } chapterRows && tool.level - 1 < chapterRows.Length
             && Color.FromHex(chapterRows[tool.level - 1].colorHex) is { } colour)
             tool.edge.Color = colour;

@@ -27,7 +27,7 @@ public sealed class HeadlessBackend : IBackend
 
     public float BeginFrame(World world)
     {
-        Pointer.Poll(world.Input, world);
+        (world.InputSource ?? Pointer).Poll(world.Input, world);
         return FixedStep;
     }
 

@@ -56,6 +56,12 @@ public sealed class World
     public Services Services { get; } = new();
     public MainThreadDispatcher Dispatcher { get; } = new();
     public InputState Input { get; } = new();
+
+    /// <summary>
+    /// A script that fills the frame's input in place of the backend's own devices (the game playing itself,
+    /// a tool's key script, a test's pointer); null for the devices. The backend polls it once per frame.
+    /// </summary>
+    public IInputSource? InputSource { get; set; }
     public ComponentRegistry Registry { get; }
     public Scheduler Scheduler { get; }
     public RoutineRunner Routines { get; }
