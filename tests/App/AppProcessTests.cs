@@ -56,6 +56,8 @@ public sealed class AppProcessTests : IDisposable
     [InlineData("--play", "1-1", "--autoplay", "1-1..1-2")]
     [InlineData("--play", "1-1", "--exit-when-ready")]
     [InlineData("--no-save", "--autoplay", "1-1..1-2")]
+    [InlineData("--config-url", "http://config.example.org/")]
+    [InlineData("--config-url", "file:///etc/passwd")]
     public void ABadCommandLineGetsOneLineAndExitCodeTwo(params string[] args)
     {
         var run = Tessaro([.. args, "--data-dir", Path.Combine(Path.GetTempPath(), "tessaro-never-written")]);
