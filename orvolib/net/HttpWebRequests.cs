@@ -134,7 +134,7 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
 
     private static string OneLine(Exception e)
     {
-        var message = e.InnerException is { } inner ? $"{e.Message} ({inner.Message})" : e.Message;
+        var message = e.InnerException is { } inner && !e.Message.Contains(inner.Message, StringComparison.Ordinal) ? $"{e.Message} ({inner.Message})" : e.Message;
         return message.ReplaceLineEndings(" ");
     }
 }

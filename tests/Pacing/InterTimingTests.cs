@@ -147,3 +147,37 @@ public sealed class InterTimingTests
         Assert.Equal(new Tessaro.Engine.Color(1f, 0f, 0f, 1f), line.color);
     }
 }
+
+/// <summary>The events the pacing sends at its break points.</summary>
+public sealed class PacingEventTests
+{
+    private sealed class Recording : IAdTracking
+    {
+        public List<string> Events { get; } = [];
+
+        public void Track(string eventId) => Events.Add(eventId);
+        public void Track(string eventId, string paramName, string content) => Events.Add($"{eventId} {paramName}={content}");
+        public void TrackInterShow(AdType ad) => Events.Add($"inter show {ad}");
+        public void TrackVideoShow(AdType ad) => Events.Add($"video show {ad}");
+        public void AFTrackVideoStart() => Events.Add("VideoStart");
+        public void AFTrackVideoClose() => Events.Add("VideoClose");
+        public void AFTrackShoulInterShow(string timingName) => Events.Add($"due {timingName}");
+        public void AFTrackplayFirstInterShow(string timingName) => Events.Add($"first due {timingName}");
+    }
+
+    [Fact]
+    public void A_due_break_is_reported_ready_or_not_and_the_position_only_for_a_shown_interstitial()
+    {
+        var f = new PacingFixture(overlay: false);
+        var events = new Recording();
+        f.Orvo.Tracking = events;
+        f.Orvo.Configuration.InterShowPeriod = 5;
+        f.At(3, () => f.Pacing.InterShowTiming("Tap to start"));
+        f.At(6, () => f.Pacing.InterShowTiming("Tap to start"));
+        f.At(7, () => { f.InterReady(true); f.Pacing.InterShowTiming("MainStart"); });
+        f.At(20, () => f.Pacing.InterShowTiming("MainStart"));
+        f.Run();
+
+        Assert.Equal(["due Tap to start", "due MainStart", "first due MainStart", "inter show AD_CHARTBOOST", "InterAdsPos Position=MainStart", "due MainStart", "inter show AD_CHARTBOOST", "InterAdsPos Position=MainStart"], events.Events);
+    }
+}
