@@ -17,6 +17,9 @@ internal sealed class LocalLeaderboard(string dataDir, Action<string> log)
     // Set when the file on disk could not be read or moved aside: writing would destroy it.
     private bool keepInMemory;
 
+    // A write that fails tends to fail at every submit (a read-only folder, a full disk): one line per run.
+    private bool writeFailureLogged;
+
     public string FilePath { get; } = Path.Combine(dataDir, FileName);
 
     /// <summary>Keeps <paramref name="score"/>, made on <paramref name="day"/>, when it beats the board's best.</summary>
@@ -122,7 +125,8 @@ internal sealed class LocalLeaderboard(string dataDir, Action<string> log)
         }
     }
 
-    // Written to a temporary file first, so that a crash mid-write leaves the old board whole.
+    // Written to a temporary file first, so that a crash mid-write leaves the old board whole; a temporary
+    // file left by a failed write is removed, so none lingers beside the board.
     private void Save()
     {
         if (keepInMemory)
@@ -132,27 +136,51 @@ internal sealed class LocalLeaderboard(string dataDir, Action<string> log)
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
             using (var stream = File.Create(temp))
-            using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
             {
-                writer.WriteStartObject();
-                writer.WriteStartObject("best");
-                foreach (var (id, score) in Scores())
-                    writer.WriteNumber(id, score);
-                writer.WriteEndObject();
-                writer.WriteStartObject("days");
-                foreach (var (id, _) in Scores())
-                {
-                    if (days.TryGetValue(id, out var day))
-                        writer.WriteString(id, day.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture));
-                }
-                writer.WriteEndObject();
-                writer.WriteEndObject();
+                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+                    Write(writer);
+                // On the disk before the rename, or a power cut could leave the board renamed but empty.
+                stream.Flush(flushToDisk: true);
             }
             File.Move(temp, FilePath, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log($"leaderboard: cannot write {FilePath} ({e.Message}); the score is kept for this session only");
+            RemoveTemporary(temp);
+            if (!writeFailureLogged)
+                log($"leaderboard: cannot write {FilePath} ({e.Message}); scores are kept for this session only");
+            writeFailureLogged = true;
+        }
+    }
+
+    private void Write(Utf8JsonWriter writer)
+    {
+        writer.WriteStartObject();
+        writer.WriteStartObject("best");
+        foreach (var (id, score) in Scores())
+            writer.WriteNumber(id, score);
+        writer.WriteEndObject();
+        writer.WriteStartObject("days");
+        foreach (var (id, _) in Scores())
+        {
+            if (days.TryGetValue(id, out var day))
+                writer.WriteString(id, day.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture));
+        }
+        writer.WriteEndObject();
+        writer.WriteEndObject();
+    }
+
+    private static void RemoveTemporary(string temp)
+    {
+        try
+        {
+            if (File.Exists(temp))
+                File.Delete(temp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Where the board cannot be written, its temporary file may not be removable either; it is
+            // overwritten by the next write that works.
         }
     }
 }

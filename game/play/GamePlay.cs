@@ -43,6 +43,9 @@ public sealed class GamePlay : PlayComponent, InputHandler
     /// <summary>Opens the level-complete screen; set by whoever owns the screens (the panel stack, or direct play).</summary>
     [NonSerializedState] public Action? switchToGameOver;
 
+    /// <summary>Takes the player back to choose another level when this one's template cannot be played; set by the screens.</summary>
+    [NonSerializedState] public Action? levelRefused;
+
     /// <summary>The targets of <see cref="hoverBlanks"/>, in the same order: where a release now settles the group.</summary>
     private readonly List<int> hoverTargets = [];
 
@@ -94,6 +97,13 @@ public sealed class GamePlay : PlayComponent, InputHandler
             return;
         }
         var gm = Manager;
+        if (LevelCheck.Problem(template) is { } problem)
+        {
+            var key = Services.LevelKeys.LevelKey(gm.section, gm.level);
+            World.Log.Error($"level {gm.section}-{gm.level} ({World.Assets.PathOf<GameObject>(key) ?? key}) cannot be played: {problem}");
+            levelRefused?.Invoke();
+            return;
+        }
         var root = World.Instantiate(template);
         gm.poly = root;
         root.Position = new Vector3(0f, 1.5f, 0f);

@@ -61,6 +61,7 @@ public sealed class Game : BasePanel
         if (gamePlay is not null)
         {
             gamePlay.switchToGameOver = () => Context.Panels.SwitchPanel(UIPanelType.GameOver);
+            gamePlay.levelRefused = () => Context.Panels.SwitchPanel(UIPanelType.Levels);
             gamePlay.fourStarEffectPrefab ??= PlayTemplates.Burst();
         }
         // The hand is drawn in code from the "hand" picture; a template may bring its own.

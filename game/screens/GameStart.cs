@@ -134,6 +134,11 @@ public sealed class GameStart : BasePanel
         var gm = Manager;
         if (gm.poly?.Alive is not null)
             return;
+        if (LevelCheck.Problem(template) is { } problem)
+        {
+            World.Log.Error($"level {gm.section}-{gm.level} cannot be shown: {problem}");
+            return;
+        }
         gm.poly = World.Instantiate(template);
         ShowModel(gm);
         gm.MaterialColor();

@@ -139,6 +139,22 @@ public sealed class DesktopHostTests : IDisposable
         Assert.True(game.World.Log.Contains("is damaged; moved it to"));
     }
 
+    [Fact]
+    public void ABoardThatCannotBeWrittenIsLoggedOnceAndLeavesNoTemporaryFile()
+    {
+        // A folder where the board's file should be: every write fails at its last step.
+        Directory.CreateDirectory(data.File(LocalLeaderboard.FileName));
+        using var host = Host();
+
+        host.submitScore("levels", 1);
+        host.submitScore("levels", 2);
+        host.submitScore("levels", 3);
+
+        Assert.Single(game.World.Log.Recent, l => l.Text.StartsWith("leaderboard: cannot write", StringComparison.Ordinal));
+        Assert.False(File.Exists(data.File(LocalLeaderboard.FileName + ".tmp")));
+        Assert.Equal([new KeyValuePair<string, long>("levels", 3L)], host.Scores);
+    }
+
     [Theory]
     [InlineData("https://example.org/rules?lang=en", true)]
     [InlineData("http://example.org/rules", true)]
