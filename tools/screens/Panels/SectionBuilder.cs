@@ -62,7 +62,8 @@ public sealed class SectionBuilder : IPanelBuilder
 
         var barCentre = new Vector2(left + 250f, -22f);
         kit.Sliced(entry, "bar_bg", "bar_bg", barCentre, new Vector2(260f, 24f));
-        var fill = ScreenKit.Element(entry, "progressImg", barCentre, new Vector2(252f, 16f));
+        // The fill runs the track's whole length and nearly its whole height, so a part filled reads as that part of the track.
+        var fill = ScreenKit.Element(entry, "progressImg", barCentre, new Vector2(256f, 20f));
         var bar = fill.AddComponent<Image>();
         bar.sprite = kit.Pictures.Get("bar_fill");
         bar.type = ImageType.Filled;
