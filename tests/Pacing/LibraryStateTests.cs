@@ -94,4 +94,19 @@ public sealed class LibraryStateTests
         f.Run();
         Assert.Equal(["paused shown 0 clock 2 p1 2", "back shown 1"], seen);
     }
+
+    [Fact]
+    public void The_idle_time_counts_from_the_first_release_and_a_new_touch_sets_it_back()
+    {
+        var f = new PacingFixture();
+        var monitor = f.Orvo.ApplicationMonitor!;
+        var pointer = f.Ads.Game.Pointer;
+        var idle = new List<int>();
+        f.At(2, () => { idle.Add((int)monitor.IdleTime()); pointer.Press(); });
+        f.At(2.5, () => pointer.Release());
+        f.At(6.6, () => { idle.Add((int)monitor.IdleTime()); pointer.Press(); });
+        f.At(6.7, () => idle.Add((int)(monitor.IdleTime() * 10)));
+        f.Run();
+        Assert.Equal([0, 4, 0], idle);
+    }
 }
