@@ -38,6 +38,8 @@ internal sealed class ScreenPilot(GameContext game, ManualPointer pointer)
 
     public GameContext Game { get; } = game;
 
+    private readonly PointerScript script = new(game.World, pointer);
+
     /// <summary>Why the last step could not be done; null while all went well.</summary>
     public string? Problem { get; private set; }
 
@@ -101,12 +103,7 @@ internal sealed class ScreenPilot(GameContext game, ManualPointer pointer)
         }, $"the {what} coming to rest uncovered");
         if (Problem is not null)
             yield break;
-        pointer.MoveTo(last);
-        yield return null;
-        pointer.Press();
-        yield return null;
-        pointer.Release();
-        yield return null;
+        yield return script.Tap(last);
     }
 
     /// <summary>The button is on screen and a touch at its middle reaches it first.</summary>
@@ -227,20 +224,11 @@ internal sealed class ScreenPilot(GameContext game, ManualPointer pointer)
     /// <summary>Presses at <paramref name="from"/>, moves in small steps to <paramref name="to"/>, holds still so that nothing glides on, and lets go.</summary>
     private IEnumerator Drag(Vector2 from, Vector2 to)
     {
-        pointer.MoveTo(from);
-        yield return null;
-        pointer.Press();
-        yield return null;
-        var steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(from, to) / ScrollStep));
-        for (var s = 1; s <= steps; s++)
-        {
-            pointer.MoveTo(Vector2.Lerp(from, to, s / (float)steps));
-            yield return null;
-        }
+        yield return script.Press(from);
+        yield return script.Glide(to - from, ScrollStep);
         for (var i = 0; i < 30; i++)
             yield return null;
-        pointer.Release();
-        yield return null;
+        yield return script.Release();
     }
 
     /// <summary>

@@ -113,10 +113,9 @@ public sealed class AutoPlayer : PlayComponent
             problem = "cannot be touched";
             yield break;
         }
-        pointer.MoveTo(press);
-        yield return null;
-        pointer.Press();
-        for (var i = 0; i < LiftFrames; i++)
+        var script = new PointerScript(World, pointer);
+        yield return script.Press(press);
+        for (var i = 1; i < LiftFrames; i++)
             yield return null;
         if (play.curFaces != group)
         {
@@ -128,17 +127,9 @@ public sealed class AutoPlayer : PlayComponent
         for (var pass = 0; pass < 2; pass++)
         {
             var pixelsPerUnit = World.Screen.Height / (2f * cam.orthographicSize);
-            var from = pointer.Position;
-            var delta = (pivot - group.GameObject.Position.XY()) * pixelsPerUnit;
-            var steps = Math.Max(1, (int)MathF.Ceiling(delta.Length() / StepPixels));
-            for (var s = 1; s <= steps; s++)
-            {
-                pointer.MoveTo(from + delta * (s / (float)steps));
-                yield return null;
-            }
+            yield return script.Glide((pivot - group.GameObject.Position.XY()) * pixelsPerUnit, StepPixels);
         }
-        pointer.Release();
-        yield return null;
+        yield return script.Release();
     }
 
     /// <summary>A screen point over one of the group's pieces whose ray hits that group first.</summary>

@@ -74,33 +74,24 @@ internal sealed class PlayHarness
 
     public GameObject Group(int g) => Stage.facess[g].GameObject;
 
+    /// <summary>The scripted pointer's steps, on this harness's mouse.</summary>
+    public PointerScript Script => new(World, Pointer);
+
     /// <summary>Presses on the first piece of group <paramref name="g"/> and waits until it has lifted.</summary>
     public void Pick(int g)
     {
-        Pointer.MoveTo(ScreenOf(Group(g).GetChild(0).Position));
-        Frames();
-        Pointer.Press();
-        Frames(6);
+        Loop.Play(Script.Press(Script.Aim(Group(g).GetChild(0))!.Value));
+        Frames(5);
     }
 
-    /// <summary>Moves the pointer so that the held group's origin comes to <paramref name="target"/> (world x, y), in small steps.</summary>
+    /// <summary>Moves the pointer so that the held group's origin comes to <paramref name="target"/> (world x, y), in eight steps.</summary>
     public void CarryTo(GameObject group, Vector2 target)
     {
-        var from = Pointer.Position;
         var delta = (target - group.Position.XY()) * PixelsPerUnit;
-        const int steps = 8;
-        for (var s = 1; s <= steps; s++)
-        {
-            Pointer.MoveTo(from + delta * (s / (float)steps));
-            Frames();
-        }
+        Loop.Play(Script.Glide(delta, steps: 8));
     }
 
-    public void Release()
-    {
-        Pointer.Release();
-        Frames();
-    }
+    public void Release() => Loop.Play(Script.Release());
 
     /// <summary>Picks group <paramref name="g"/>, carries its origin to <paramref name="target"/> and lets go.</summary>
     public void Drop(int g, Vector2 target)

@@ -97,21 +97,13 @@ internal static class LevelSteps
     public static void Drop(this ScreenFixture f, int g, Vector2 target)
     {
         var camera = Camera.MainOf(f.World)!;
-        var pointer = f.Backend.Pointer;
+        var script = new PointerScript(f.World, f.Backend.Pointer);
         var group = f.Play().stage!.facess[g].GameObject;
-        pointer.MoveTo(camera.WorldToScreenPoint(group.GetChild(0).Position).XY());
-        f.Frames();
-        pointer.Press();
-        f.Frames(6);
-        var from = pointer.Position;
+        f.Loop.Play(script.Press(script.Aim(group.GetChild(0))!.Value));
+        f.Frames(5);
         var delta = (target - group.Position.XY()) * (f.World.Screen.Height / (2f * camera.orthographicSize));
-        const int steps = 8;
-        for (var s = 1; s <= steps; s++)
-        {
-            pointer.MoveTo(from + delta * (s / (float)steps));
-            f.Frames();
-        }
-        pointer.Release();
-        f.Frames(40);
+        f.Loop.Play(script.Glide(delta, steps: 8));
+        f.Loop.Play(script.Release());
+        f.Frames(39);
     }
 }

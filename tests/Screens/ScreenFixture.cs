@@ -93,15 +93,7 @@ internal sealed class ScreenFixture
     /// <summary>A tap with the mouse on the middle of the named element: move, press, release, a frame each.</summary>
     public void Click(string name) => Click(Named(name));
 
-    public void Click(GameObject element)
-    {
-        Backend.Pointer.MoveTo(UiQuery.ScreenCenterOf(element));
-        Frames();
-        Backend.Pointer.Press();
-        Frames();
-        Backend.Pointer.Release();
-        Frames();
-    }
+    public void Click(GameObject element) => Loop.Play(new PointerScript(World, Backend.Pointer).Tap(PointerScript.AimUi(element)));
 
     public void Press(Key key)
     {

@@ -1,3 +1,5 @@
+using System.Collections;
+
 namespace Tessaro.Engine;
 
 /// <summary>The main loop: one thread, one frame after another, until the world quits or the window closes.</summary>
@@ -43,5 +45,17 @@ public sealed class FrameLoop(World world, IBackend backend)
             RunFrame();
         }
         return condition();
+    }
+
+    /// <summary>Runs a script of steps here and now: one frame for every yield, nested steps followed into.</summary>
+    public void Play(IEnumerator steps)
+    {
+        while (steps.MoveNext())
+        {
+            if (steps.Current is IEnumerator nested)
+                Play(nested);
+            else
+                RunFrame();
+        }
     }
 }
