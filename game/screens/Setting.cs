@@ -26,6 +26,9 @@ public sealed class Setting : BasePanel
     public GameObject? policyBtn;
     public GameObject? ContactUsBtn;
 
+    /// <summary>Opens the list of the makers' other games, beside the more-games link.</summary>
+    public GameObject? moreGameListBtn;
+
     /// <summary>Closes the language window.</summary>
     public GameObject? closeBtn;
 
@@ -53,6 +56,7 @@ public sealed class Setting : BasePanel
         Bind(rulesBtn, OnUserAgreementBtnClick);
         Bind(policyBtn, OnPolicyBtnClick);
         Bind(ContactUsBtn, OnContactUsBtnClick);
+        Bind(moreGameListBtn, OnMoreGameListBtnClick);
         for (var i = 0; i < toggles.Length; i++)
         {
             var index = i;
@@ -81,6 +85,7 @@ public sealed class Setting : BasePanel
         Place(rulesBtn, new Vector2(-500f, 130f));
         Place(policyBtn, new Vector2(500f, -5f));
         Place(ContactUsBtn, new Vector2(-500f, -140f));
+        Place(moreGameListBtn, new Vector2(500f, -275f));
 
         title_CH?.GameObject.TweenLocalMoveY(480f, SlideTime);
         title_EN?.GameObject.TweenLocalMoveY(480f, SlideTime);
@@ -91,6 +96,7 @@ public sealed class Setting : BasePanel
         SlideX(rulesBtn, 0f, 0.1f);
         SlideX(policyBtn, 0f, 0.1f);
         SlideX(ContactUsBtn, 0f, 0.1f);
+        SlideX(moreGameListBtn, 0f, 0.1f);
         if (backBtn is not null)
         {
             var back = RectTransform.Of(backBtn);
@@ -144,7 +150,7 @@ public sealed class Setting : BasePanel
             sysLanWin.GameObject.Find("BG/Title_CH")?.SetActive(chinese);
             sysLanWin.GameObject.Find("BG/Title_EN")?.SetActive(!chinese);
         }
-        foreach (var link in new[] { rulesBtn, policyBtn, ContactUsBtn, voiceBtn, vibrateBtn, lgBtn, moreGameBtn })
+        foreach (var link in new[] { rulesBtn, policyBtn, ContactUsBtn, moreGameListBtn, voiceBtn, vibrateBtn, lgBtn, moreGameBtn })
         {
             link?.Find("Text_CH")?.SetActive(chinese);
             link?.Find("Text_EN")?.SetActive(!chinese);
@@ -236,6 +242,12 @@ public sealed class Setting : BasePanel
 
     /// <summary>The more-games list is not part of this build yet: the press is heard and noted.</summary>
     public void OnMoreGameBtnClick()
+    {
+        Facade.PlaySound(VoiceManager.Sound_Btn, false);
+        World.Log.Info("more games: no list in this build");
+    }
+
+    public void OnMoreGameListBtnClick()
     {
         Facade.PlaySound(VoiceManager.Sound_Btn, false);
         World.Log.Info("more games: no list in this build");

@@ -2,12 +2,12 @@ using Tessaro.Engine;
 
 namespace OrvoLib;
 
-/// <summary>The button that opens the makers' developer page in the app store.</summary>
-public sealed class MoreGame(PromoSettings settings, IUrlOpener opener) : Component
+/// <summary>What the more-games button does: opens the makers' developer page in the app store.</summary>
+public sealed class MoreGame(PromoSettings settings, IUrlOpener opener, Log log)
 {
     public void MoreGameLink()
     {
-        World.Log.Info("--open google play market");
+        log.Info("--open google play market");
         opener.OpenURL(settings.DeveloperPage);
     }
 }
