@@ -109,6 +109,9 @@ public sealed class OrvoContext
     /// <summary>The distribution request, once it runs.</summary>
     public LumoAdRequest? LumoAdRequest { get; internal set; }
 
+    /// <summary>The makers' other games (their list and the developer link), once the composition root sets them up.</summary>
+    public Promotion? Promo { get; set; }
+
     /// <summary>The interstitial pacing, once it runs; the ad layer tells it of opened and closed ads.</summary>
     public IInterTiming? InterTiming { get; set; }
 

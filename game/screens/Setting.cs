@@ -128,10 +128,12 @@ public sealed class Setting : BasePanel
 
     public override void OnResume() => RefreshPanel();
 
-    /// <summary>Escape closes the language window first, then leaves like the back button.</summary>
+    /// <summary>Escape closes the list of other games or the language window first, then leaves like the back button.</summary>
     public override void OnBackKey()
     {
-        if (sysLanWin is { alpha: > 0f })
+        if (Context.Services.Orvo?.Promo?.Screen is { IsOpen: true } list)
+            list.Close();
+        else if (sysLanWin is { alpha: > 0f })
             OnCloseBtnClick();
         else
             OnBackBtnClick();
@@ -240,17 +242,26 @@ public sealed class Setting : BasePanel
         RefreshPanel();
     }
 
-    /// <summary>The more-games list is not part of this build yet: the press is heard and noted.</summary>
+    /// <summary>Opens the makers' developer page in the store.</summary>
     public void OnMoreGameBtnClick()
     {
         Facade.PlaySound(VoiceManager.Sound_Btn, false);
-        World.Log.Info("more games: no list in this build");
+        Promotion("MoreGameLink")?.Link.MoreGameLink();
     }
 
+    /// <summary>Opens the list of the makers' other games over the settings.</summary>
     public void OnMoreGameListBtnClick()
     {
         Facade.PlaySound(VoiceManager.Sound_Btn, false);
-        World.Log.Info("more games: no list in this build");
+        Promotion("more games list")?.Screen.Open();
+    }
+
+    private Promotion? Promotion(string what)
+    {
+        var promo = Context.Services.Library(what)?.Promo;
+        if (promo is null && Context.Services.Orvo is not null)
+            World.Log.Warning($"no promotion in this build: {what} skipped");
+        return promo;
     }
 
     public void OnUserAgreementBtnClick()

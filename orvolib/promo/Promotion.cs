@@ -8,10 +8,10 @@ namespace OrvoLib;
 /// </summary>
 public sealed class Promotion
 {
-    public Promotion(World world, IWebRequests web, PromoSettings settings, IUrlOpener opener, Func<bool> isChinese)
+    public Promotion(World world, IWebRequests web, WebDataSave files, PromoSettings settings, IUrlOpener opener, Func<bool> isChinese)
     {
         Settings = settings;
-        Files = new WebDataSave(world.Assets.Folders.PersistentData, world.Log);
+        Files = files;
         Config = new ConfigDownload(world, web, Files, Rows, isChinese, settings.IconBaseUrl);
         Screen = new MoreGameScreen(world, Rows, settings, opener, isChinese, web);
         Link = new MoreGame(settings, opener, world.Log);

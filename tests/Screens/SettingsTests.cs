@@ -130,8 +130,43 @@ public sealed class SettingsTests
     {
         var (_, s) = OpenSettings();
         Assert.Equal(480f, s.title_CH!.GameObject.LocalPosition.Y, 3);
-        Assert.Equal([-220f, -75f, 75f, 220f, 0f, 0f, 0f],
-            new[] { s.voiceBtn, s.vibrateBtn, s.lgBtn, s.moreGameBtn, s.rulesBtn, s.policyBtn, s.ContactUsBtn }.Select(b => MathF.Round(b!.LocalPosition.X, 3)));
+        Assert.Equal([-220f, -75f, 75f, 220f, 0f, 0f, 0f, 0f],
+            new[] { s.voiceBtn, s.vibrateBtn, s.lgBtn, s.moreGameBtn, s.rulesBtn, s.policyBtn, s.ContactUsBtn, s.moreGameListBtn }.Select(b => MathF.Round(b!.LocalPosition.X, 3)));
         Assert.Equal(new System.Numerics.Vector2(80f, 500f), RectTransform.Of(s.backBtn!).anchoredPosition);
+    }
+
+    private sealed class Opener : OrvoLib.IUrlOpener
+    {
+        public readonly List<string> Opened = [];
+
+        public void OpenURL(string url) => Opened.Add(url);
+    }
+
+    [Fact]
+    public void TheMoreGamesButtonOpensTheMakersStorePageAndTheLinkBesideItOpensTheListOfTheirGames()
+    {
+        var (f, _) = OpenSettings();
+        var opener = new Opener();
+        var files = new OrvoLib.WebDataSave(Path.Combine(Path.GetTempPath(), "tessaro-screens-promo-" + Guid.NewGuid().ToString("N")), f.World.Log);
+        var settings = new OrvoLib.PromoSettings { StoreUrl = "https://store.example.org", DeveloperId = "Halvane Games" };
+        var promo = new OrvoLib.Promotion(f.World, new OrvoLib.FakeWebRequests(f.World.Dispatcher), files, settings, opener, () => true);
+        promo.Rows.Add(new OrvoLib.MoreGameCellInfo { title = "点点通关", appid = "com.halvane.lumenlinks" });
+        f.Orvo.Promo = promo;
+
+        f.Click("MoreGameBtn");
+        Assert.Equal(["https://store.example.org/store/apps/dev?id=Halvane%20Games"], opener.Opened);
+        Assert.True(f.World.Log.Contains("--open google play market"));
+
+        f.Click("MoreGameListBtn");
+        f.Frames(2);
+        Assert.True(promo.Screen.IsOpen);
+        var cell = (OrvoLib.MoreGameCell)promo.Screen.List!.CellForRow(0)!;
+        Assert.Equal("点点通关", cell.titleText!.text);
+        f.Click(cell.enterButton!.GameObject);
+        Assert.Equal("https://store.example.org/store/apps/details?id=com.halvane.lumenlinks", opener.Opened[^1]);
+
+        f.Press(Key.Escape);
+        Assert.False(promo.Screen.IsOpen);
+        Assert.IsType<Setting>(f.Top);
     }
 }
