@@ -102,6 +102,7 @@ internal static class GameApp
             DesktopLanguage.Locale(Environment.GetEnvironmentVariable), version);
         var orvo = AdLayer.Start(world, host, settings.AdUnitCode(), setup);
         services.Start(orvo, host, settings, options.DataDir, version, setup.ConfigBaseUrl, orvo.Web);
+        PromoStart.Run(orvo, host, settings);
         if (!early)
             return new PreparedGame(world, prefs, host, services, orvo, null, 0);
         var context = GameScene.Build(world, orvo);

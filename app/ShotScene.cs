@@ -33,6 +33,7 @@ internal sealed class ShotScene : IScriptedRun
             ["drag"] = ("level 1-2 with a group carried over its lit blanks", Drag),
             ["adbreak"] = ("level 1-2 behind the library's ad-break overlay", AdBreak),
             ["diagnostics"] = ("the settings with the library's diagnostic line switched on by its log button", Diagnostics),
+            ["moregames"] = ("the list of the makers' other games over the settings, its icons in and a film playing", MoreGames),
         };
 
     private readonly ScreenPilot pilot;
@@ -174,5 +175,17 @@ internal sealed class ShotScene : IScriptedRun
         yield return p.Tap(Common.FindObject(OrvoLibrary.LogButton(p.World), "Button"), "log button");
         yield return p.Until(() => line is { text.Length: > 0 }, "the diagnostic line");
         yield return p.Wait(1f);
+    }
+
+    private static IEnumerator MoreGames(ScreenPilot p)
+    {
+        yield return p.UntilTop(UIPanelType.GameStart);
+        yield return p.Leave((p.Top as GameStart)?.settingBtn, "settings button", UIPanelType.Setting);
+        var promo = p.Game.Services.Orvo?.Promo;
+        yield return p.Until(() => promo is { Config.RowsComplete: true }, "the catalogue's rows and icons");
+        yield return p.Wait(0.5f);
+        yield return p.Tap((p.Top as Setting)?.moreGameListBtn, "more games list button");
+        yield return p.Until(() => promo?.Screen.Films?.Current is { nowState: OrvoLib.GifImage.State.Playing }, "a film playing");
+        yield return p.Wait(1.3f);
     }
 }

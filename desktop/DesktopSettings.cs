@@ -40,6 +40,9 @@ public sealed record DesktopSettings
     /// <summary>The makers' website, sent with a share.</summary>
     public string WebsiteUrl { get; init; } = "";
 
+    /// <summary>The makers' developer identifier in the store: the more-games button opens its page.</summary>
+    public string DeveloperId { get; init; } = "Halvane";
+
     public string RulesUrl { get; init; } = "";
     public string PrivacyUrl { get; init; } = "";
     public string FeedbackUrl { get; init; } = "";
@@ -145,6 +148,7 @@ public sealed record DesktopSettings
                 BundleId = Text(root, "bundleId", d.BundleId),
                 StoreUrl = Text(root, "storeUrl", d.StoreUrl),
                 WebsiteUrl = Text(root, "links.website", d.WebsiteUrl),
+                DeveloperId = Text(root, "developerId", d.DeveloperId),
                 RulesUrl = Text(root, "links.rules", d.RulesUrl),
                 PrivacyUrl = Text(root, "links.privacy", d.PrivacyUrl),
                 FeedbackUrl = Text(root, "links.feedback", d.FeedbackUrl),

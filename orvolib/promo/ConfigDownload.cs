@@ -22,6 +22,11 @@ public sealed class ConfigDownload(World world, IWebRequests web, WebDataSave fi
     /// <summary>The catalogue has been turned into rows.</summary>
     public bool isDone { get; private set; }
 
+    /// <summary>Every game of the catalogue has its row (with its icon or the placeholder).</summary>
+    public bool RowsComplete => isDone && rows.cellList.Count >= expected;
+
+    private int expected;
+
     /// <summary>
     /// Fetches the catalogue from <paramref name="catalogueUrl"/> and then runs the check, also when the
     /// download fails: the catalogue of an earlier run still gives its rows.
@@ -38,6 +43,7 @@ public sealed class ConfigDownload(World world, IWebRequests web, WebDataSave fi
         isDone = true;
         if (entries is null)
             return;
+        expected = rows.cellList.Count + entries.Length;
         var chinese = isChinese();
         foreach (var entry in entries)
         {

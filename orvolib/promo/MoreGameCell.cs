@@ -26,7 +26,7 @@ public sealed class MoreGameCell : ListViewCell
     {
         titleText?.text = info.title;
         subTitleText?.text = info.subTitle;
-        if (!chinese && enterButton is { GameObject.ChildCount: > 0 } && enterButton.GameObject.GetChild(0).GetComponent<Label>() is { } caption)
+        if (!chinese && enterButton?.GameObject.GetComponentInChildren<Label>(includeInactive: true) is { } caption)
             caption.text = EnterText;
         numberText?.text = (row + 1).ToString(CultureInfo.InvariantCulture);
         appid = info.appid;

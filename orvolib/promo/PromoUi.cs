@@ -72,13 +72,13 @@ internal static class PromoUi
         return image;
     }
 
-    /// <summary>A raised button with a caption as its first child.</summary>
+    /// <summary>A raised button: its face, then its caption over it.</summary>
     public static Button TextButton(GameObject parent, string name, string caption, Vector2 position, Vector2 size, float fontSize)
     {
         var o = Element(parent, name, position, size);
         var button = o.AddComponent<Button>();
-        Label(o, "Caption", caption, new Vector2(0f, size.Y * 0.06f), new Vector2(size.X - 30f, size.Y * 0.7f), fontSize, TextLight, bold: true);
         Sliced(o, "button", size, ButtonBorder, Color.White, takesTouches: true);
+        Label(o, "Caption", caption, new Vector2(0f, size.Y * 0.06f), new Vector2(size.X - 30f, size.Y * 0.7f), fontSize, TextLight, bold: true);
         return button;
     }
 

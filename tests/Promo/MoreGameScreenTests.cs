@@ -89,7 +89,7 @@ public sealed class MoreGameScreenTests : IDisposable
     {
         var screen = Open(3, chinese);
 
-        Assert.All(Shown(screen), c => Assert.Equal(enter, c.enterButton!.GameObject.GetChild(0).GetComponent<Label>()!.text));
+        Assert.All(Shown(screen), c => Assert.Equal(enter, c.enterButton!.GameObject.GetComponentInChildren<Label>(includeInactive: true)!.text));
         Assert.Equal(title, screen.Root!.Find("Card/Title")!.GetComponent<Label>()!.text);
         Assert.Equal(3, screen.List!.RowCount);
     }
