@@ -182,10 +182,11 @@ internal sealed class ShotScene : IScriptedRun
         yield return p.UntilTop(UIPanelType.GameStart);
         yield return p.Leave((p.Top as GameStart)?.settingBtn, "settings button", UIPanelType.Setting);
         var promo = p.Game.Services.Orvo?.Promo;
-        yield return p.Until(() => promo is { Config.RowsComplete: true }, "the catalogue's rows and icons");
+        // Downloads take real time; headless frames go by much faster, so this waits longer than a screen would.
+        yield return p.Until(() => promo is { Config.RowsComplete: true }, "the catalogue's rows and icons", ScreenPilot.LevelBudget);
         yield return p.Wait(0.5f);
         yield return p.Tap((p.Top as Setting)?.moreGameListBtn, "more games list button");
-        yield return p.Until(() => promo?.Screen.Films?.Current is { nowState: OrvoLib.GifImage.State.Playing }, "a film playing");
+        yield return p.Until(() => promo?.Screen.Films?.Current is { nowState: OrvoLib.GifImage.State.Playing }, "a film playing", ScreenPilot.LevelBudget);
         yield return p.Wait(1.3f);
     }
 }
