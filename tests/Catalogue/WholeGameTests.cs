@@ -63,7 +63,7 @@ public sealed class WholeGameTests
     public void EveryRowPointsAtATemplateAModelAndAThumbnailAndNoTwoLevelsOfTheMadeChaptersShareAModel()
     {
         var made = MadeChapters();
-        Assert.InRange(made.Count, 3, GameGlobal.CHAPTER_NUM);
+        Assert.Equal(GameGlobal.CHAPTER_NUM, made.Count);
         var models = new Dictionary<string, string>();
         foreach (var c in Enumerable.Range(1, GameGlobal.CHAPTER_NUM))
         {

@@ -14,5 +14,5 @@ public static class DesignLimits
     /// </summary>
     public const int MaxRecipeSide = 14;
 
-    public const int MaxRecipeCubes = 400;
+    public const int MaxRecipeCubes = 1000;
 }

@@ -45,6 +45,12 @@ public sealed class VoxelModel
 
     public bool Contains(Cell cell) => byCell.ContainsKey(cell);
 
+    /// <summary>Whether a cube has a cube against each of its six faces: no side of it can ever be seen.</summary>
+    public bool IsEnclosed(Cell cell) => FaceDirections.All.All(d => Contains(cell.Step(d)));
+
+    /// <summary>The cubes that show at least one face, in model order.</summary>
+    public IEnumerable<Cube> Shell => Cubes.Where(c => !IsEnclosed(c.Cell));
+
     public bool TryGet(Cell cell, out Cube cube) => byCell.TryGetValue(cell, out cube);
 
     private bool InGrid(Cell c) => c.X >= 0 && c.X < Width && c.Y >= 0 && c.Y < Height && c.Z >= 0 && c.Z < Depth;

@@ -8,7 +8,7 @@ namespace Tessaro.LevelMaker;
 /// <summary>
 /// What makes a level hard, counted on its template: the groups to place (the decoy apart), the pieces per
 /// group, the groups that wrap over an edge of the model, the decoy, the turned pairs, the blanks to fill and
-/// the cubes of the model.
+/// the cubes of the model that show (those closed in on every side are not in the template).
 /// </summary>
 internal sealed record LevelNumbers(string Key, int Groups, double PiecesPerGroup, int Wrapping, int Decoys, int TurnedPairs, int Blanks, int Cubes)
 {
@@ -44,7 +44,7 @@ internal static class DifficultyTable
         text.AppendLine();
         text.AppendLine("Made by `tools/levelmaker/Maker` (`--table FILE`); means per chapter, then every level. Wrapping groups");
         text.AppendLine("cover faces of two directions (over an edge of the model); turned pairs are two single faces facing alike");
-        text.AppendLine("that only their turn tells apart; blanks are the faces to fill; cubes the size of the model.");
+        text.AppendLine("that only their turn tells apart; blanks are the faces to fill; cubes the size of the model (the cubes that show).");
         text.AppendLine();
         Header(text, "chapter");
         foreach (var (chapter, means) in ChapterMeans(levels))

@@ -6,8 +6,8 @@ namespace Tessaro.LevelMaker;
 
 /// <summary>
 /// The finished model ("Model " + key): the same cubes, whole, in the play pose and where the level's model
-/// stands, main cubes in the level colour ("Edge") and detail cubes in their own colours. The pose sits on
-/// the root, so the model spins about its own axes.
+/// stands, main cubes in the level colour ("Edge") and detail cubes in their own colours (the cubes closed in on
+/// every side left out, as they never show). The pose sits on the root, so the model spins about its own axes.
 /// </summary>
 internal static class FinishedModelBuilder
 {
@@ -19,7 +19,7 @@ internal static class FinishedModelBuilder
         root.LocalRotation = ViewPose.Rotation;
         var extent = Vector3.Zero;
         var i = 0;
-        foreach (var cube in model.Cubes)
+        foreach (var cube in model.Shell)
         {
             var o = world.CreateObject("Cube-" + i++, root);
             o.LocalPosition = cube.Cell.Centre - model.Centre;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tessaro.Design;
 using Tessaro.Engine;
 
@@ -41,11 +42,33 @@ internal static class GroupPlanner
         if (plan.DecoySize > 0)
         {
             var grown = Grow(graph, plan.DecoySize, taken, rng, groupsMayTouch: true);
-            if (grown is null)
+            // A decoy that would settle on some of the blanks is no decoy; the level's check would refuse it.
+            if (grown is null || FitsOn(grown, groups.SelectMany(g => g)))
                 return null;
             decoy = grown;
         }
         return new GroupChoice(groups, turned, decoy);
+    }
+
+    /// <summary>
+    /// The fit rule on the design's own geometry: whether a group of faces, its first face brought onto some
+    /// target, has every other face over a target facing the same way, in the picture plane of the play pose.
+    /// </summary>
+    public static bool FitsOn(IReadOnlyList<ExposedFace> group, IEnumerable<ExposedFace> targets)
+    {
+        static Vector2 At(ExposedFace f)
+        {
+            var p = Vector3.Transform(f.Centre, ViewPose.Rotation);
+            return new Vector2(p.X, p.Y);
+        }
+        var all = targets.ToList();
+        foreach (var anchor in all.Where(t => t.Direction == group[0].Direction))
+        {
+            var shift = At(anchor) - At(group[0]);
+            if (group.Skip(1).All(f => all.Any(t => t.Direction == f.Direction && Vector2.DistanceSquared(At(t), At(f) + shift) < 1e-4f)))
+                return true;
+        }
+        return false;
     }
 
     private static List<ExposedFace>? Grow(FaceGraph graph, int size, HashSet<ExposedFace> taken, Rng rng, bool groupsMayTouch)

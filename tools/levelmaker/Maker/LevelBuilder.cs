@@ -19,6 +19,32 @@ internal static class LevelBuilder
     /// <summary>Tries until one choice of groups passes the checks; null when none of the tries does.</summary>
     public const int Tries = 200;
 
+    /// <summary>
+    /// The faces a group may be made of on this design, and which touch: the model built once in the play pose
+    /// and prepared as the game does, so that tries whose groups cannot fit are told apart before anything is built.
+    /// </summary>
+    public static FaceGraph Graph(ModelDesign design, Materials materials)
+    {
+        var world = ToolScene.Create();
+        var root = world.CreateObject("Graph");
+        var stage = root.AddComponent<Stage>();
+        var model = new ModelBuilder(world, materials);
+        model.Build(root, design);
+        CentreModel(stage);
+        stage.SetBackFaceInvisible();
+        stage.DestroyUnusedFaces();
+        return UsableGraph(design, model);
+    }
+
+    /// <summary>Whether the groups of a try fit on the model: the same choice, from the same seed, that <see cref="TryBuild"/> makes.</summary>
+    public static bool GroupsFit(FaceGraph graph, LevelPlan plan, int attempt, ulong seed) =>
+        GroupPlanner.TryChoose(graph, plan, new Rng(seed), groupsMayTouch: attempt >= Tries / 2) is not null;
+
+    private static FaceGraph UsableGraph(ModelDesign design, ModelBuilder model) =>
+        new(design.Model, PoseVisibility.Compute(design.Model, ViewPose.Rotation)
+            .Where(v => v.Sight == FaceSight.Full && FaceOf(model, v.Face) is not null)
+            .Select(v => v.Face));
+
     public static BuiltLevel? TryBuild(ModelDesign design, string key, LevelPlan plan, int attempt, ulong seed, Materials materials, List<string> problems)
     {
         var world = ToolScene.Create();
@@ -31,10 +57,7 @@ internal static class LevelBuilder
 
         stage.SetBackFaceInvisible();
         stage.DestroyUnusedFaces();
-        var usable = PoseVisibility.Compute(design.Model, ViewPose.Rotation)
-            .Where(v => v.Sight == FaceSight.Full && FaceOf(model, v.Face) is not null)
-            .Select(v => v.Face);
-        var graph = new FaceGraph(design.Model, usable);
+        var graph = UsableGraph(design, model);
         var rng = new Rng(seed);
         var choice = GroupPlanner.TryChoose(graph, plan, rng, groupsMayTouch: attempt >= Tries / 2);
         if (choice is null)
@@ -78,6 +101,8 @@ internal static class LevelBuilder
         stage.overModelScale = OverModelScale(modelBox, cameraSize);
         foreach (var p in stage.polys)
             world.DestroyImmediate(p.GetComponent<BoxCollider>());
+        foreach (var blocker in model.Blockers)
+            world.DestroyImmediate(blocker);
 
         root.LocalPosition = new Vector3(0f, GroupLayout.RootY, 0f);
         var groupBoxes = made.Select(g => Tools.GetBounds(Pieces(g))).ToList();

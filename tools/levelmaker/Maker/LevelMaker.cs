@@ -88,11 +88,17 @@ internal static class LevelMaker
         var key = string.Create(CultureInfo.InvariantCulture, $"{chapter}-{level}");
         var plan = LevelPlan.For(chapter, level);
         var problems = new List<string>();
+        var graph = LevelBuilder.Graph(design, materials);
         for (var attempt = 0; attempt < LevelBuilder.Tries; attempt++)
         {
             problems.Clear();
             // Chapter 1's seeds stay as they were, so that its levels do not change when later chapters come.
             var seed = (ulong)((chapter - 1) * 100_000 + level * 1000 + attempt + 1);
+            if (!LevelBuilder.GroupsFit(graph, plan, attempt, seed))
+            {
+                problems.Add("the groups do not fit on the model, or the decoy would fit on them");
+                continue;
+            }
             var built = LevelBuilder.TryBuild(design, key, plan, attempt, seed, materials, problems);
             if (built is null)
                 continue;

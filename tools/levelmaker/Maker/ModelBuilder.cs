@@ -16,15 +16,28 @@ internal sealed class ModelBuilder(World world, Materials materials)
     public const string NormalPointName = "Normal";
     public const string MarkName = "Mark";
 
-    /// <summary>The model piece of each cell.</summary>
+    /// <summary>The model piece of each cell that shows.</summary>
     public Dictionary<Cell, Poly> Pieces { get; } = [];
+
+    /// <summary>The stand-ins of the enclosed cubes, to be removed once the hidden faces are known.</summary>
+    public List<GameObject> Blockers { get; } = [];
 
     public void Build(GameObject root, ModelDesign design)
     {
         var stage = root.GetComponent<Stage>()!;
         var model = design.Model;
         var block = world.Layers.NameToLayer("Block");
-        foreach (var cube in model.Cubes)
+        // A cube closed in on every side shows nothing: it is only a collider while the hidden faces are found
+        // (a face against it is hidden), and no part of the level.
+        foreach (var cube in model.Cubes.Where(c => model.IsEnclosed(c.Cell)))
+        {
+            var blocker = world.CreateObject("Blocker", root);
+            blocker.LocalPosition = Vector3.Transform(cube.Cell.Centre - model.Centre, ViewPose.Rotation);
+            blocker.LocalRotation = ViewPose.Rotation;
+            blocker.AddComponent<BoxCollider>();
+            Blockers.Add(blocker);
+        }
+        foreach (var cube in model.Shell)
         {
             var o = world.CreateObject("Block-" + stage.polys.Count, root);
             o.Layer = block;
