@@ -10,7 +10,8 @@ namespace Tessaro.App;
 /// </summary>
 internal static class AdLayer
 {
-    public static OrvoContext Start(World world, INativeHost host, AdUnitCode ids, LibrarySetup setup)
+    /// <param name="distribution">A distribution to apply at once, as the configuration service's reply would; null keeps the built-in tables.</param>
+    public static OrvoContext Start(World world, INativeHost host, AdUnitCode ids, LibrarySetup setup, AdItem? distribution = null)
     {
         var orvo = new OrvoContext(world, host, ids)
         {
@@ -22,6 +23,8 @@ internal static class AdLayer
         Templates.Install(world);
         OrvoUI.Build(orvo, Tessaro.Game.Screens.GameScene.ReferenceResolution);
         OrvoLibrary.Start(orvo);
+        if (distribution is not null)
+            orvo.AdsManager.SetAdValue([distribution]);
         return orvo;
     }
 }

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Tessaro.Desktop.Ads;
 using Tessaro.Engine.Window;
 
 namespace Tessaro.App;
@@ -34,8 +35,10 @@ internal static class CommandLine
         var play = AutoplayOption.PlayOption();
         var noSave = AutoplayOption.NoSaveOption();
         var size = WindowSize.Option();
+        var ads = AdsOption.Option();
+        var watchHintVideo = AdsOption.WatchHintVideoOption();
 
-        var root = new RootCommand("Tessaro, a casual 3D puzzle game") { dataDir, content, headless, frames, screenshot, lang, exitWhenReady, configUrl, autoplay, shotScene, play, noSave, size, antiAliasing };
+        var root = new RootCommand("Tessaro, a casual 3D puzzle game") { dataDir, content, headless, frames, screenshot, lang, exitWhenReady, configUrl, autoplay, shotScene, play, noSave, size, antiAliasing, ads, watchHintVideo };
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
@@ -47,6 +50,7 @@ internal static class CommandLine
                 r.AddError($"--config-url {url}: {refused}");
         });
         root.Validators.Add(r => AutoplayOption.Validate(r, autoplay, shotScene, exitWhenReady, play, noSave));
+        root.Validators.Add(r => AdsOption.Validate(r, watchHintVideo, play, autoplay));
         root.SetAction(parse => GameApp.Run(new GameOptions
         {
             DataDir = DataDir(parse.GetValue(dataDir)),
@@ -64,6 +68,8 @@ internal static class CommandLine
             AutoplayPlay = parse.GetResult(autoplay) is not null && parse.GetValue(play) is not null,
             NoSave = parse.GetValue(noSave),
             Size = parse.GetValue(size),
+            Ads = parse.GetValue(ads) is { } choice ? choice.Scenario : AdScenario.FullFill,
+            WatchHintVideo = parse.GetValue(watchHintVideo),
         }, output));
 
         var prefsDataDir = DataDirOption();

@@ -1,5 +1,6 @@
 using OrvoLib;
 using Tessaro.Desktop;
+using Tessaro.Desktop.Ads;
 using Tessaro.Engine;
 using Tessaro.Engine.Prefs;
 using Tessaro.Game.Play;
@@ -52,7 +53,7 @@ internal static class GameApp
             backend.Attach(world);
             world.Graphics = backend.Graphics;
             audio.Attach(backend.Audio);
-            IScriptedRun? direct = options.Play is { } level ? DirectPlayRun.Start(world, level, options.AutoplayPlay, !options.NoSave) : null;
+            IScriptedRun? direct = options is { Play: { } level, WatchHintVideo: false } ? DirectPlayRun.Start(world, level, options.AutoplayPlay, !options.NoSave) : null;
             var context = direct is null ? game.Context ?? GameScene.Build(world, game.Orvo) : null;
             context?.Facade.logBtn = OrvoLibrary.LogButton(world);
             SaveNotice.Add(world, game.Prefs);
@@ -63,7 +64,9 @@ internal static class GameApp
             var loop = new FrameLoop(world, backend);
             var ready = options.ExitWhenReady && context is not null ? new ReadyWatch(context) : null;
             loop.AfterFrame = ready is null ? null : ready.AfterFrame;
-            var script = direct ?? (context is null ? null : ScriptedRuns.Start(options, context));
+            if (context is not null)
+                BannerSpace.Keep(context, host.Ads);
+            var script = direct ?? (context is null ? null : ScriptedRuns.Start(options, context, host));
             loop.Run(options.Frames - game.FramesPlayed);
             if (ready is { GaveUp: true })
                 return 1;
@@ -100,7 +103,10 @@ internal static class GameApp
         var host = new DesktopHost(world, settings, options.DataDir, language, version, appEvents: services.AppEvents, time: TimeProvider.System);
         var setup = new LibrarySetup(options.ConfigUrl ?? settings.ConfigBaseUrl, settings.AppKey, settings.Channel,
             DesktopLanguage.Locale(Environment.GetEnvironmentVariable), version);
-        var orvo = AdLayer.Start(world, host, settings.AdUnitCode(), setup);
+        host.Ads = options.Ads is { } scenario
+            ? new SimulatedAds(world, scenario, () => host.Chinese, host.Report, autoClose: options.Headless && !options.WatchHintVideo)
+            : null;
+        var orvo = AdLayer.Start(world, host, settings.AdUnitCode(), setup, options.Ads?.Distribution);
         services.Start(orvo, host, settings, options.DataDir, version, setup.ConfigBaseUrl, orvo.Web);
         PromoStart.Run(orvo, host, settings);
         if (!early)

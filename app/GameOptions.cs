@@ -1,3 +1,4 @@
+using Tessaro.Desktop.Ads;
 using Tessaro.Engine.Window;
 
 namespace Tessaro.App;
@@ -42,6 +43,12 @@ internal sealed record GameOptions
 
     /// <summary>The screen's size; null for the backend's default.</summary>
     public WindowSize? Size { get; init; }
+
+    /// <summary>What the simulated ad networks do; null switches ads off.</summary>
+    public AdScenario? Ads { get; init; } = AdScenario.FullFill;
+
+    /// <summary>With <see cref="Play"/> and autoplay: a rewarded video is watched for a hint before the level is played.</summary>
+    public bool WatchHintVideo { get; init; }
 
     /// <summary>The scene to drive the game to before quitting (see <see cref="ShotScene"/>); null for none.</summary>
     public string? ShotScene { get; init; }

@@ -1,3 +1,4 @@
+using Tessaro.Desktop;
 using Tessaro.Engine;
 using Tessaro.Game.Screens;
 
@@ -13,13 +14,15 @@ internal interface IScriptedRun
 /// <summary>Starts the scripted run the command line asks for, on a scripted mouse that takes the devices' place.</summary>
 internal static class ScriptedRuns
 {
-    public static IScriptedRun? Start(GameOptions options, GameContext game)
+    public static IScriptedRun? Start(GameOptions options, GameContext game, DesktopHost host)
     {
-        if (options.Autoplay is null && options.ShotScene is null)
+        if (options.Autoplay is null && options.ShotScene is null && !options.WatchHintVideo)
             return null;
         var pointer = new ManualPointer();
         game.World.InputSource = pointer;
         var pilot = new ScreenPilot(game, pointer);
+        if (options is { WatchHintVideo: true, Play: { } level })
+            return HintVideoRun.Start(pilot, level, host.Ads);
         return options.Autoplay is { } range ? AutoplayRun.Start(pilot, range) : ShotScene.Start(pilot, options.ShotScene!);
     }
 }

@@ -34,6 +34,9 @@ internal sealed class ShotScene : IScriptedRun
             ["adbreak"] = ("level 1-2 behind the library's ad-break overlay", AdBreak),
             ["diagnostics"] = ("the settings with the library's diagnostic line switched on by its log button", Diagnostics),
             ["moregames"] = ("the list of the makers' other games over the settings, its icons in and a film playing", MoreGames),
+            ["ad-interstitial"] = ("an interstitial's card over level 1-2, before its close button", AdScenes.Interstitial),
+            ["ad-video"] = ("a rewarded video for a hint counting down over level 1-2", AdScenes.Video),
+            ["ad-banner"] = ("ironSource's banner under the in-game screen of level 1-2", AdScenes.Banner),
         };
 
     private readonly ScreenPilot pilot;
@@ -88,7 +91,7 @@ internal sealed class ShotScene : IScriptedRun
     }
 
     /// <summary>Level 1-1 played and next pressed: level 1-2 is ready for play.</summary>
-    private static IEnumerator PastTheFirstLevel(ScreenPilot p)
+    internal static IEnumerator PastTheFirstLevel(ScreenPilot p)
     {
         yield return p.OpenPlayNext(First);
         yield return p.Open(Second);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using OrvoLib;
+using Tessaro.Desktop.Ads;
 using Tessaro.Desktop.Analytics;
 using Tessaro.Desktop.Services;
 using Tessaro.Engine;
@@ -7,8 +8,8 @@ using Tessaro.Engine;
 namespace Tessaro.Desktop;
 
 /// <summary>
-/// The native host of the desktop build. It answers every activity method: ad networks are absent (no ad
-/// is ever ready, none is shown), vibration becomes a short shake of the 3D view, the language is kept,
+/// The native host of the desktop build. It answers every activity method: five ad networks are simulated
+/// (<see cref="Ads"/>; without them no ad is ever ready and none is shown), vibration becomes a short shake of the 3D view, the language is kept,
 /// the leaderboard is a local best-score board in the data folder and the three links open in the browser.
 /// The host keeps no record of the calls made on it (tests wrap it to see them). Main thread only, except <see cref="Report"/>.
 /// </summary>
@@ -44,6 +45,9 @@ public sealed class DesktopHost : INativeHost, IDisposable
         this.openUrl = openUrl ?? (uri => UrlOpener.Open(uri, world.Log.Warning));
     }
 
+    /// <summary>The simulated ad networks; null when ads are switched off ("--ads off"), and then no ad is ever ready.</summary>
+    public SimulatedAds? Ads { get; set; }
+
     /// <summary>The small windows the host opens over the game (the leaderboard, the share sheet).</summary>
     public Overlay Overlay { get; }
 
@@ -77,19 +81,27 @@ public sealed class DesktopHost : INativeHost, IDisposable
         relay.Raise(listener, kind, adIndex, text);
     }
 
-    // ---- ad networks: none on the desktop ----
+    // ---- ad networks: simulated, see Ads ----
 
-    public void initAds(int adIndex) { }
-    public void loadInter(int adIndex) { }
-    public void loadVideo(int adIndex) { }
-    public bool isInterReady(int adIndex) => false;
-    public bool isVideoReady(int adIndex) => false;
-    public void showInter(int adIndex) => NoAd(nameof(showInter));
-    public void showVideo(int adIndex) => NoAd(nameof(showVideo));
-    public bool isBannerReady(int adIndex) => false;
-    public void loadBanner(int adIndex) { }
-    public void showBanner(int adIndex) => NoAd(nameof(showBanner));
-    public void removeBanner(int adIndex) { }
+    public void initAds(int adIndex) => Ads?.initAds(adIndex);
+    public void loadInter(int adIndex) => Ads?.Load(adIndex, AdFormat.Inter);
+    public void loadVideo(int adIndex) => Ads?.Load(adIndex, AdFormat.Video);
+    public bool isInterReady(int adIndex) => Ads?.IsReady(adIndex, AdFormat.Inter) ?? false;
+    public bool isVideoReady(int adIndex) => Ads?.IsReady(adIndex, AdFormat.Video) ?? false;
+    public void showInter(int adIndex) => Show(nameof(showInter), a => a.Show(adIndex, AdFormat.Inter));
+    public void showVideo(int adIndex) => Show(nameof(showVideo), a => a.Show(adIndex, AdFormat.Video));
+    public bool isBannerReady(int adIndex) => Ads?.IsReady(adIndex, AdFormat.Banner) ?? false;
+    public void loadBanner(int adIndex) => Ads?.Load(adIndex, AdFormat.Banner);
+    public void showBanner(int adIndex) => Show(nameof(showBanner), a => a.ShowBanner(adIndex));
+    public void removeBanner(int adIndex) => Ads?.RemoveBanner(adIndex);
+
+    private void Show(string method, Action<SimulatedAds> simulated)
+    {
+        if (Ads is { } ads)
+            simulated(ads);
+        else
+            NoAd(method);
+    }
 
     public void setChartboost(string appId, string appSignature) { }
     public void setVungle(string appId, string bannerPlacement, string interPlacement, string rewardedPlacement) { }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 using Tessaro.Desktop.CloudSave;
 using Tessaro.Tests.Engine.Prefs;
 
@@ -41,11 +42,23 @@ public sealed class EventCatalogueTests(ChapterOneAutoplayed chapterOne) : IClas
         var expected = Enumerable.Range(1, 10).SelectMany(n => Completion(n, first: true, passed: n)).Concat(Completion(1, first: false, passed: 10));
         Assert.Equal(expected, events.Where(e => e.Split(' ')[1].StartsWith("Complete", StringComparison.Ordinal)));
 
-        // The rest are the next button's break points once the pacing period has passed: the due pair, with no
-        // interstitial ready on the desktop.
+        // The rest are the next button's break points once the pacing period has passed: the due pair and,
+        // when the simulated networks had an interstitial ready, its show at that break.
         var breaks = events.Where(e => !e.Split(' ')[1].StartsWith("Complete", StringComparison.Ordinal)).ToList();
         Assert.NotEmpty(breaks);
-        Assert.Equal(Enumerable.Repeat<string[]>(["attribution InterShouldShow {\"InterShouldShow\":\"1\"}", "attribution InterShow_NO {\"InterShow_NO\":\"1\"}"], breaks.Count / 2).SelectMany(p => p), breaks);
+        for (var k = 0; k < breaks.Count;)
+        {
+            Assert.Equal("attribution InterShouldShow {\"InterShouldShow\":\"1\"}", breaks[k]);
+            var suffix = Assert.Single(Regex.Matches(breaks[k + 1], @"^attribution InterShow(_NO|_G1|_G2|_GO) ")).Groups[1].Value;
+            k += 2;
+            if (suffix == "_NO")
+                continue;
+            Assert.Matches("^game-analytics show_inter {\"ad_name\":\"AD_[A-Z]+1\\.0\\.0_1\"}$", breaks[k]);
+            Assert.Equal(breaks[k].Replace("game-analytics", "app-events", StringComparison.Ordinal), breaks[k + 1]);
+            Assert.Equal("game-analytics InterAdsPos {\"Position\":\"Game complete next\"}", breaks[k + 2]);
+            Assert.Equal("app-events InterAdsPos {\"Position\":\"Game complete next\"}", breaks[k + 3]);
+            k += 4;
+        }
         var times = lines.Select(l => l[..l.IndexOf(' ')]).ToList();
         Assert.Equal(times.Order(StringComparer.Ordinal), times);
     }

@@ -19,6 +19,10 @@ public static class PromoSet
     public const int FilmFrames = 12;
     public const int FrameDelayCs = 9;
 
+    /// <summary>The promotion picture of an ad card (the desktop's simulated networks show the makers' games).</summary>
+    public const int PosterWidth = 840;
+    public const int PosterHeight = 540;
+
     /// <summary>
     /// The games. Titles and subtitles are drawn with the game's own font, so their Chinese uses only the
     /// characters it has; the descriptions are not shown.
@@ -50,7 +54,16 @@ public static class PromoSet
         }
         foreach (var game in Films(palette))
             files["StreamingAssets/" + game.Gif] = Film(game);
+        foreach (var game in games)
+        {
+            using var poster = new Raster(PosterWidth, PosterHeight);
+            PromoPictures.Frame(poster.Canvas, game, PosterWidth, PosterHeight, 0.3f);
+            files["pictures/" + Poster(game) + ".png"] = poster.ToPng();
+        }
     }
+
+    /// <summary>The picture name of a game's ad poster.</summary>
+    public static string Poster(PromoGame game) => "ad_" + game.Name;
 
     public static byte[] Film(PromoGame game)
     {
