@@ -22,6 +22,8 @@ internal sealed class AdScreen(World world, Func<bool> chinese)
     public const float BannerHeight = 150f;
 
     private static readonly Vector2 Reference = new(1080f, 1920f);
+    private static readonly Vector4 CardBorder = new(64f, 76f, 64f, 58f);
+    private static readonly Vector4 ButtonBorder = new(76f, 96f, 76f, 72f);
     private GameObject? banner;
 
     public GameObject? Card { get; private set; }
@@ -38,15 +40,16 @@ internal sealed class AdScreen(World world, Func<bool> chinese)
         Stretch(shade);
         shade.AddComponent<Image>().color = new Color(0.09f, 0.08f, 0.11f, 0.94f);
         var card = Element(root, "Card", new Vector2(0f, -20f), new Vector2(960f, 1500f));
-        card.AddComponent<Image>().color = new Color(1f, 0.985f, 0.96f, 1f);
-        var tag = video ? (zh ? "激励视频" : "Rewarded video") : (zh ? "广告" : "Ad");
-        Overlay.Label(card, "Network", $"{tag} · {network}", new Vector2(-200f, 690f), new Vector2(520f, 60f), 34f, Overlay.TextMuted);
+        Sliced(card, "card", new Vector2(960f, 1500f), CardBorder, Color.White);
+        // The game's font draws only the Chinese its own texts use: the captions keep to those characters.
+        var tag = video ? (zh ? "观看视频" : "Rewarded video") : (zh ? "更多游戏" : "Ad");
+        Overlay.Label(card, "Network", $"{tag} | {network}", new Vector2(-200f, 690f), new Vector2(520f, 60f), 34f, Overlay.TextMuted);
         Overlay.Picture(card, "Poster", promo.Poster, new Vector2(0f, 290f), new Vector2(840f, 540f), Color.White);
         Overlay.Label(card, "Title", zh ? promo.TitleCn : promo.TitleEn, new Vector2(0f, -60f), new Vector2(860f, 110f), 80f, Overlay.TextDark, bold: true);
         Overlay.Label(card, "Line", zh ? promo.LineCn : promo.LineEn, new Vector2(0f, -160f), new Vector2(860f, 70f), 46f, Overlay.TextMuted);
         var get = Element(card, "Get", new Vector2(0f, -330f), new Vector2(520f, 130f));
-        get.AddComponent<Image>().color = Overlay.Accent;
-        Overlay.Label(get, "Caption", zh ? "免费畅玩" : "Play free", Vector2.Zero, new Vector2(480f, 100f), 50f, Overlay.TextLight, bold: true);
+        Sliced(get, "button", new Vector2(520f, 130f), ButtonBorder, Overlay.Accent);
+        Overlay.Label(get, "Caption", zh ? "开始游戏" : "Play free", Vector2.Zero, new Vector2(480f, 100f), 50f, Overlay.TextLight, bold: true);
         var status = Overlay.Label(card, "Status", "", new Vector2(0f, -520f), new Vector2(860f, 80f), 46f, Overlay.TextDark, bold: video).GetComponent<Label>()!;
         var bar = video ? Bar(card) : null;
         var wait = Overlay.Label(card, "Wait", "", new Vector2(400f, 690f), new Vector2(110f, 80f), 46f, Overlay.TextMuted, bold: true).GetComponent<Label>()!;
@@ -86,7 +89,7 @@ internal sealed class AdScreen(World world, Func<bool> chinese)
         Overlay.Picture(strip, "Poster", promo.Poster, new Vector2(-400f, 0f), new Vector2(200f, 128f), Color.White);
         Overlay.Label(strip, "Title", zh ? promo.TitleCn : promo.TitleEn, new Vector2(40f, 22f), new Vector2(620f, 64f), 46f, Overlay.TextDark, bold: true);
         Overlay.Label(strip, "Line", zh ? promo.LineCn : promo.LineEn, new Vector2(40f, -34f), new Vector2(620f, 48f), 32f, Overlay.TextMuted);
-        Overlay.Label(strip, "Network", $"{(zh ? "广告" : "Ad")} · {network}", new Vector2(430f, 40f), new Vector2(220f, 40f), 26f, Overlay.TextMuted);
+        Overlay.Label(strip, "Network", network, new Vector2(440f, 44f), new Vector2(180f, 36f), 26f, Overlay.TextMuted);
         banner = root;
     }
 
@@ -95,6 +98,19 @@ internal sealed class AdScreen(World world, Func<bool> chinese)
         if (banner is { } shown)
             world.Destroy(shown);
         banner = null;
+    }
+
+    // The shared pictures are drawn at twice their size on screen, as the desktop's other windows use them.
+    private void Sliced(GameObject parent, string picture, Vector2 size, Vector4 border, Color tint)
+    {
+        var o = Element(parent, "Face", Vector2.Zero, size * 2f);
+        o.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        var image = o.AddComponent<Image>();
+        image.sprite = world.Assets.Load<Texture>(picture);
+        image.color = tint;
+        image.raycastTarget = false;
+        image.border = image.sprite is null ? Vector4.Zero : border;
+        image.type = image.sprite is null ? ImageType.Simple : ImageType.Sliced;
     }
 
     private Image Bar(GameObject card)
@@ -153,7 +169,7 @@ internal sealed class AdCardView(AdScreen screen, GameObject card, Label status,
         if (bar is not null)
         {
             bar.fillAmount = length > 0 ? (float)Math.Clamp(1 - left / length, 0, 1) : 1f;
-            status.text = chinese ? $"{seconds} 秒后获得奖励" : $"Reward in {seconds} s";
+            status.text = chinese ? "观看视频获得一个提示" : $"Reward in {seconds} s";
         }
     }
 
@@ -161,7 +177,7 @@ internal sealed class AdCardView(AdScreen screen, GameObject card, Label status,
     {
         if (bar is not null)
             bar.fillAmount = 1f;
-        status.text = chinese ? "奖励已到手！" : "Reward earned!";
+        status.text = chinese ? "已获得一个提示" : "Reward earned!";
     }
 
     public void MayClose(Action close)

@@ -29,7 +29,7 @@ public static class OrvoUI
         var loading = UiBuild.Fill(world, LoadingName, root).GameObject;
         loading.AddComponent<Image>().color = new Color(0.12f, 0.11f, 0.10f, 0.45f);
         UiBuild.Panel(world, "Card", loading, new Color(1f, 0.98f, 0.95f, 0.96f), new Vector2(220f, 120f), Vector2.Zero).raycastTarget = false;
-        UiBuild.Text(world, "Dots", loading, "• • •", 56f, new Color(0.35f, 0.33f, 0.31f), new Vector2(220f, 120f), Vector2.Zero);
+        UiBuild.Text(world, "Dots", loading, "...", 56f, new Color(0.35f, 0.33f, 0.31f), new Vector2(220f, 120f), Vector2.Zero);
         loading.SetActive(false);
 
         var video = new VideoAD(context) { Loading = loading };
