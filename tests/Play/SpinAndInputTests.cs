@@ -174,12 +174,9 @@ public class SpinAndInputTests
     [InlineData(TouchPhase.Canceled, "up 7")]
     public void TheFirstTouchsPhaseChoosesTheCallOnEveryHandlerEnabledOrNot(TouchPhase phase, string call)
     {
-        var (world, loop, _, first, second) = Dispatcher();
-        world.EarlySystems.Add(() =>
-        {
-            world.Input.AddTouch(new Touch(0, new Vector2(7f, 5f), phase), multiTouch: true);
-            world.Input.AddTouch(new Touch(1, new Vector2(9f, 5f), TouchPhase.Began), multiTouch: true);
-        });
+        var (_, loop, backend, first, second) = Dispatcher();
+        backend.Pointer.Touch(new Touch(0, new Vector2(7f, 5f), phase));
+        backend.Pointer.Touch(new Touch(1, new Vector2(9f, 5f), TouchPhase.Began));
         loop.RunFrame();
         Assert.Equal([call], first.Calls);
         Assert.Equal([call], second.Calls);

@@ -85,7 +85,7 @@ public class ThumbnailTests
     {
         var (world, loop, backend, tool) = Rig();
         backend.Pointer.Position = Vector2.Zero;
-        world.EarlySystems.Add(() => world.Input.SetScroll(new Vector2(0f, 1f)));
+        backend.Pointer.Scroll = new Vector2(0f, 1f);
         loop.RunFrame();
         Assert.False(world.Log.Contains("----- mouse scrollWheel up"));
 

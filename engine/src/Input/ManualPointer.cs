@@ -4,7 +4,8 @@ namespace Tessaro.Engine;
 
 /// <summary>
 /// A scripted mouse for the headless backend and for autoplay: tests move it, press and release it,
-/// and each frame it reports its state exactly as a real mouse would.
+/// and each frame it reports its state exactly as a real mouse would; it can also put touches and a
+/// wheel turn into the frame, as a phone and a mouse wheel would.
 /// </summary>
 public sealed class ManualPointer : IInputSource
 {
@@ -12,9 +13,13 @@ public sealed class ManualPointer : IInputSource
     private bool pendingDown;
     private bool pendingUp;
     private readonly Queue<Key> keys = new();
+    private readonly List<Touch> touches = [];
 
     public Vector2 Position { get; set; }
     public bool IsDown => held;
+
+    /// <summary>The wheel's turn, reported every frame while it is not zero.</summary>
+    public Vector2 Scroll { get; set; }
 
     public void MoveTo(Vector2 screen) => Position = screen;
 
@@ -36,6 +41,9 @@ public sealed class ManualPointer : IInputSource
 
     public void Key(Key key) => keys.Enqueue(key);
 
+    /// <summary>A touch for the next frame only.</summary>
+    public void Touch(Touch touch) => touches.Add(touch);
+
     public void Poll(InputState input, World world)
     {
         input.SetMouse(Position, held, pendingDown, pendingUp);
@@ -43,5 +51,10 @@ public sealed class ManualPointer : IInputSource
         pendingUp = false;
         while (keys.Count > 0)
             input.PressKey(keys.Dequeue());
+        foreach (var touch in touches)
+            input.AddTouch(touch, world.MultiTouchEnabled);
+        touches.Clear();
+        if (Scroll != Vector2.Zero)
+            input.SetScroll(Scroll);
     }
 }
