@@ -21,6 +21,9 @@ public sealed class AutoPlayer : PlayComponent
     /// <summary>Frames to wait for the level to load before giving up.</summary>
     public const int LoadFrames = 600;
 
+    /// <summary>Attempts, a frame apart, to get a completed level's pass into the store before the line is written; each may wait for a lock.</summary>
+    public const int SaveAttempts = 10;
+
     [NonSerializedState] public ManualPointer pointer = new();
 
     /// <summary>"completed c-l in N frames", or why the level could not be completed; null while playing.</summary>
@@ -79,7 +82,14 @@ public sealed class AutoPlayer : PlayComponent
                 yield break;
             }
         }
-        Finish(true, $"completed {name} in {World.Time.FrameCount - startFrame} frames");
+        var frames = World.Time.FrameCount - startFrame;
+        // The line says the level is done and kept: it waits until the pass is in the store's file (another
+        // program's lock may hold it back for a while), and says so when the store cannot keep it.
+        for (var attempt = 0; attempt < SaveAttempts && !World.Prefs.TrySave(); attempt++)
+            yield return null;
+        Finish(true, World.Prefs.UnsavedChanges == 0
+            ? $"completed {name} in {frames} frames"
+            : $"completed {name} in {frames} frames, but the progress is not saved ({World.Prefs.SaveTrouble ?? "the store cannot be written"})");
     }
 
     private void Finish(bool ok, string text)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.RegularExpressions;
 using Microsoft.Data.Sqlite;
 using Tessaro.Engine.Prefs;
@@ -73,11 +72,13 @@ public sealed partial class KillLoopTests : IDisposable
         using var game = TessaroProcess.Start(null, "--headless", "--autoplay", "1-1..1-10", "--data-dir", folder);
         var error = game.StandardError.ReadToEndAsync();
         var lines = new List<string>();
-        var held = Stopwatch.StartNew();
         SqliteConnection? holder = null;
         while (game.StandardOutput.ReadLine() is { } line)
         {
             lines.Add(line);
+            // Announced means kept, lock or not: the store holds the level the moment its line appears.
+            if (CompletedLine().Match(line) is { Success: true } m)
+                Assert.Equal("1", Stored(folder).GetValueOrDefault(m.Groups[1].Value));
             if (holder is null && line.StartsWith("completed 1-1 ", StringComparison.Ordinal))
             {
                 holder = new SqliteConnection($"Data Source={Path.Combine(folder, SqlitePreferences.FileName)};Pooling=False");
@@ -85,11 +86,11 @@ public sealed partial class KillLoopTests : IDisposable
                 using var begin = holder.CreateCommand();
                 begin.CommandText = "BEGIN IMMEDIATE";
                 begin.ExecuteNonQuery();
-                held.Restart();
-                // Let go after three seconds, while the game plays on.
+                // Let go after five seconds, while the game plays on: longer than a level's writes wait
+                // before they give up, so levels are completed while their passes are held back.
                 _ = Task.Run(async () =>
                 {
-                    await Task.Delay(3000);
+                    await Task.Delay(5000);
                     holder.Dispose();
                 });
             }
@@ -102,6 +103,23 @@ public sealed partial class KillLoopTests : IDisposable
         var stored = Stored(folder);
         Assert.All(Enumerable.Range(1, 10), l => Assert.Equal("1", stored.GetValueOrDefault($"1-{l}")));
         Assert.Equal("0", stored.GetValueOrDefault("2-1"));
+        Assert.Equal(10, lines.Count(l => CompletedLine().IsMatch(l)));
+    }
+
+    [Fact]
+    public void A_store_that_cannot_be_written_is_said_instead_of_a_level_announced_as_kept()
+    {
+        var folder = Path.Combine(root.Path, "unwritable");
+        using (var first = new SqlitePreferences(folder, _ => { }))
+            first.SetString("LastStage", "1-1");
+        Directory.CreateDirectory(Path.Combine(folder, SqlitePreferences.FileName + "-wal"));
+
+        var run = TessaroProcess.Run(null, "--headless", "--play", "1-1", "--autoplay", "--data-dir", folder);
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Error);
+        Assert.DoesNotContain(run.OutputLines, l => CompletedLine().IsMatch(l));
+        Assert.Contains(run.OutputLines, l => l.StartsWith("completed 1-1 in ", StringComparison.Ordinal) && l.Contains(", but the progress is not saved (", StringComparison.Ordinal));
+        Assert.False(Stored(folder).ContainsKey("1-1"));
     }
 
     private Killed RunAndKill(Kill kill)
