@@ -12,7 +12,7 @@ internal sealed class PuzzleScene
 {
     public const string SyntheticKey = "9-99";
 
-    public PuzzleScene(GameObject? template, int level)
+    public PuzzleScene(GameObject? template, int level, int chapter = 1)
     {
         Backend = new HeadlessBackend();
         // A level given in code plays without the shipped catalogue, which would replace its catalogue row.
@@ -27,10 +27,10 @@ internal sealed class PuzzleScene
             foreach (var name in new[] { GameManager.EdgeMaterial, GameManager.BlankMaterial, GameManager.PreviewBlockMaterial })
                 World.Assets.Add(name, new Material(name, Color.White));
         }
-        Session = DirectPlay.Start(World, 1, level, autoplay: false, services =>
+        Session = DirectPlay.Start(World, chapter, level, autoplay: false, services =>
         {
             if (template is not null)
-                services.Global.LevelArrayDatas[0, level - 1] = new LevelArray { section = 9, index = 99, colorHex = "E8743B", rotateDir = "y" };
+                services.Global.LevelArrayDatas[chapter - 1, level - 1] = new LevelArray { section = 9, index = 99, colorHex = "E8743B", rotateDir = "y" };
         });
         // The sound manager reads every sound on its first frame; that is no part of a level's start.
         World.DestroyImmediate(Session.Manager.GetComponent<VoiceManager>());

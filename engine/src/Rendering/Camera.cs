@@ -26,14 +26,14 @@ public sealed class Camera : Component
     /// <summary>The enabled camera tagged "MainCamera" (or the first enabled camera).</summary>
     public static Camera? MainOf(World world)
     {
-        Camera? first = null;
-        foreach (var c in world.Registry.All<Camera>())
+        // Indexed: asked on every pointer move, and a foreach over the read-only list would box its enumerator.
+        var cameras = world.Registry.All<Camera>();
+        for (var i = 0; i < cameras.Count; i++)
         {
-            if (c.GameObject.Tag == "MainCamera")
-                return c;
-            first ??= c;
+            if (cameras[i].GameObject.Tag == "MainCamera")
+                return cameras[i];
         }
-        return first;
+        return cameras.Count > 0 ? cameras[0] : null;
     }
 
     private ScreenInfo Screen => World.Screen;

@@ -1,0 +1,61 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Tessaro.Engine;
+
+namespace Tessaro.Bench.Puzzle;
+
+/// <summary>
+/// Whole frames with a group held by the pointer on the largest shipped level (4-21, 225 faces), through
+/// the same input path as a mouse: moved a little every frame, or held still. Goal: no managed bytes per
+/// frame.
+/// </summary>
+[MemoryDiagnoser]
+public class DragFrameBenchmarks
+{
+    private PuzzleScene scene = null!;
+    private Vector2 grip;
+    private int step;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        scene = new PuzzleScene(null, level: 21, chapter: 4);
+        scene.RunUntilReady();
+        for (var i = 0; i < 60; i++)
+            scene.Loop.RunFrame();
+        grip = GripOf(scene);
+        scene.Backend.Pointer.MoveTo(grip);
+        scene.Backend.Pointer.Press();
+        for (var i = 0; i < 30; i++)
+            scene.Loop.RunFrame();
+        if (scene.Session.Play.curFacesTrans is null)
+            throw new InvalidOperationException("the pointer did not pick up a group");
+        var held = scene.Session.Play.curFacesTrans;
+        var before = held.Position;
+        for (var i = 0; i < 202; i++)
+            MovedFrame();
+        if (held.Position == before || scene.Session.Play.curFacesTrans != held)
+            throw new InvalidOperationException($"the group in hand does not follow the pointer ({before} -> {held.Position})");
+    }
+
+    [Benchmark]
+    public void MovedFrame()
+    {
+        // Back and forth over a few pixels, so the group stays near where it was picked up.
+        step = (step + 1) % 8;
+        scene.Backend.Pointer.MoveTo(grip + new Vector2(step < 4 ? step : 8 - step, 0f) * 3f);
+        scene.Loop.RunFrame();
+    }
+
+    [Benchmark]
+    public void HeldStillFrame() => scene.Loop.RunFrame();
+
+    /// <summary>The screen point over the first piece of the first group.</summary>
+    internal static Vector2 GripOf(PuzzleScene scene)
+    {
+        var piece = scene.Session.Play.stage!.facess[0].GameObject.Children[0];
+        var camera = Camera.MainOf(scene.World) ?? throw new InvalidOperationException("no main camera");
+        var s = camera.WorldToScreenPoint(piece.Position);
+        return new Vector2(s.X, s.Y);
+    }
+}
