@@ -12,7 +12,10 @@ internal static partial class ChildProcess
 {
     public static string RepoRoot { get; } = FindRepoRoot();
 
-    public static string App { get; } = Path.Combine(RepoRoot, "app", "bin", "Release", "net10.0", "tessaro.dll");
+    /// <summary>The Release build of the app, or the build named by TESSARO_BENCH_APP (a ReadyToRun publish, say).</summary>
+    public static string App { get; } = Environment.GetEnvironmentVariable("TESSARO_BENCH_APP") is { Length: > 0 } other
+        ? Path.GetFullPath(other)
+        : Path.Combine(RepoRoot, "app", "bin", "Release", "net10.0", "tessaro.dll");
 
     public static string BareWindow { get; } = Path.Combine(RepoRoot, "bench", "BareWindow", "bin", "Release", "net10.0", "Tessaro.BareWindow.dll");
 
