@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Microsoft.Data.Sqlite;
 using Tessaro.Engine;
 using Tessaro.Engine.Prefs;
 using Tessaro.Engine.Window;
@@ -17,6 +18,28 @@ namespace Tessaro.App;
 internal static class StartupWarmup
 {
     private const int Frames = 3;
+
+    /// <summary>
+    /// Loads SQLite and compiles the opening of a store on a worker, before the command line is even read:
+    /// opening the player's store is the first step of the start and would otherwise pay for that itself.
+    /// </summary>
+    public static Task StoreAccess() => Task.Run(() =>
+    {
+        try
+        {
+            using var connection = new SqliteConnection("Data Source=:memory:");
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "CREATE TABLE t (k TEXT PRIMARY KEY, v BLOB); INSERT INTO t VALUES ('k', x'00'); SELECT v FROM t WHERE k = 'k'";
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+                _ = reader.GetValue(0);
+        }
+        catch (Exception)
+        {
+            // Like the other warm-ups: a failure costs only the time it would have saved.
+        }
+    });
 
     /// <summary>Compiles the drawing code and, with <paramref name="playFrames"/>, plays the throwaway game's first frames.</summary>
     public static Task Start(string contentRoot, bool playFrames) =>
