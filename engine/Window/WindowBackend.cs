@@ -75,6 +75,7 @@ public sealed class WindowBackend : IBackend
         }
         painter = new FramePainter(scene, new UiRenderer(textures, failures), failures);
         offscreen = new OffscreenRenderer(painter);
+        ShaderWarmup.Paint(painter, width, height);
         audio = starting.Result;
     }
 
