@@ -124,3 +124,40 @@ public sealed class DistributionTests
         Assert.Equal(1, f.World.Log.Recent.Count(l => l.Text.StartsWith("--url lumo request ", StringComparison.Ordinal) && l.Text.Contains("versionitemTest", StringComparison.Ordinal)));
     }
 }
+
+/// <summary>The configuration reply in the running library, from the real service.</summary>
+public sealed class ConfigReplyTests
+{
+    [Fact]
+    public async Task A_reply_before_the_3_s_delay_loads_the_ads_at_once_with_its_new_periods()
+    {
+        await using var service = await ServiceFixture.StartAsync();
+        service.Reply("configitem.json", """[{"conKey": "AdTimer_P2", "conValue": "30"}, {"conKey": "InterPeriod", "conValue": "30"}]""");
+        var f = new PacingFixture();
+        using var web = new HttpWebRequests(f.World.Dispatcher, WebWorld.TestTimeout);
+        f.Orvo.Web = web;
+        f.Orvo.Endpoint = new ConfigEndpoint(service.BaseUrl.ToString());
+        var request = f.World.CreateObject("Request").AddComponent<LumoConfigRequest>()
+            .Use(web, f.Orvo.Endpoint, f.Orvo.Configuration, f.Orvo.Common, new LibraryConfigEffects(f.Orvo));
+        f.Ads.Game.Frames(1); // the request goes out when the component starts
+        // Game time stands while the reply travels, so a slow machine cannot push it past the delay.
+        var limit = DateTime.UtcNow.AddSeconds(60);
+        while (!f.World.Dispatcher.HasPending)
+        {
+            Assert.True(DateTime.UtcNow < limit, "no configuration reply within 60 s");
+            Thread.Sleep(2);
+        }
+        f.Ads.Game.Frames(1);
+        Assert.NotNull(request.Request);
+        var loads = () => f.Host.CallsOf("loadInter").Count(c => (int)c.Arguments[0]! == (int)AdType.AD_CHARTBOOST);
+        var arrived = f.World.Time.RealTime;
+        Assert.True(arrived < ApplicationMonitor.LoadAdsDelay, $"the reply came only at {arrived:0.00} s of game time");
+        Assert.Equal(1, loads());
+        Assert.Equal(30f, f.Orvo.Configuration.InterShowPeriod);
+        var counts = new List<int>();
+        f.At(3.5, () => counts.Add(loads()));
+        f.At(30.5, () => counts.Add(loads()));
+        f.Run();
+        Assert.Equal([1, 2], counts); // the delayed loading did nothing; group 2 reloaded on its new 30 s
+    }
+}
