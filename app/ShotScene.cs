@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using OrvoLib;
+using Tessaro.Desktop.Services;
 using Tessaro.Engine;
 using Tessaro.Game.Core;
 using Tessaro.Game.Play;
@@ -37,6 +38,8 @@ internal sealed class ShotScene : IScriptedRun
             ["ad-interstitial"] = ("an interstitial's card over level 1-2, before its close button", AdScenes.Interstitial),
             ["ad-video"] = ("a rewarded video for a hint counting down over level 1-2", AdScenes.Video),
             ["ad-banner"] = ("ironSource's banner under the in-game screen of level 1-2", AdScenes.Banner),
+            ["leaderboard"] = ("the leaderboard window after level 1-1, opened by the start screen's ranking button", Leaderboard),
+            ["share"] = ("the share sheet with the game's share message, over the start screen", Share),
         };
 
     private readonly ScreenPilot pilot;
@@ -167,6 +170,26 @@ internal sealed class ShotScene : IScriptedRun
         overlay?.SetActive(true);
         Common.FindObject(overlay, InterTiming.AdBreakTextName)?.SetActive(true);
         yield return p.Until(() => overlay is { ActiveInHierarchy: true }, "the ad-break overlay");
+        yield return p.Wait(0.3f);
+    }
+
+    private static IEnumerator Leaderboard(ScreenPilot p)
+    {
+        yield return Chapters(p);
+        yield return p.Leave((p.Top as Section)?.backBtn, "chapter list's back button", UIPanelType.GameStart);
+        yield return p.Wait(1f);
+        yield return p.Tap((p.Top as GameStart)?.rankingBtn, "ranking button");
+        yield return p.Until(() => p.World.Find(LeaderboardPanel.ObjectName) is not null, "the leaderboard window");
+        yield return p.Wait(0.3f);
+    }
+
+    // Nothing in the game's screens shares; the sheet is opened as a share button would open it.
+    private static IEnumerator Share(ScreenPilot p)
+    {
+        yield return p.UntilTop(UIPanelType.GameStart);
+        yield return p.Wait(1f);
+        p.Game.Services.Orvo?.Services?.SocialShare.Share();
+        yield return p.Until(() => p.World.Find(ShareSheet.ObjectName) is not null, "the share sheet");
         yield return p.Wait(0.3f);
     }
 

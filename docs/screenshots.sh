@@ -13,7 +13,7 @@ repo="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 out="$repo/docs/screens"
 scenes=("$@")
 if [ ${#scenes[@]} -eq 0 ]; then
-    scenes=(start settings chapters levels hint complete tutorial drag ad-interstitial ad-video ad-banner)
+    scenes=(start settings chapters levels hint complete tutorial drag ad-interstitial ad-video ad-banner leaderboard share)
 fi
 
 # The shapes a player's window takes: the phone's 9:16 and 9:19.5, a 3:4 tablet, a square and a

@@ -4,11 +4,11 @@ using System.Numerics;
 namespace Tessaro.Desktop.Services;
 
 /// <summary>The desktop's leaderboard: the board's best score and the day it was made, in the game's language.</summary>
-internal static class LeaderboardPanel
+public static class LeaderboardPanel
 {
     public const string ObjectName = "LeaderboardPanel";
 
-    public static void Show(Overlay overlay, bool chinese, long? best, DateOnly? day)
+    internal static void Show(Overlay overlay, bool chinese, long? best, DateOnly? day)
     {
         var card = overlay.Open(ObjectName, new Vector2(820f, 900f));
         Overlay.Picture(card, "Trophy", "trophy", new Vector2(0f, 300f), new Vector2(160f, 160f), Overlay.Gold);

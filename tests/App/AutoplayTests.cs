@@ -128,6 +128,8 @@ public sealed partial class AutoplayTests(ChapterOneAutoplayed chapterOne) : ICl
     [InlineData("complete")]
     [InlineData("tutorial")]
     [InlineData("drag")]
+    [InlineData("leaderboard")]
+    [InlineData("share")]
     public void EveryScreenshotSceneIsReachedThroughTheScreens(string scene)
     {
         var run = TessaroProcess.Run(null, "--headless", "--shot-scene", scene, "--data-dir", data.Path);
