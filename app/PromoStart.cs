@@ -18,14 +18,14 @@ internal static class PromoStart
         if (orvo.Web is not { } web)
             return;
         var more = orvo.Endpoint.IsSet ? orvo.Endpoint.BaseUrl.TrimEnd('/') + "/" + MorePath : "";
-        var promo = new Promotion(orvo.World, web, orvo.WebDataSave, new PromoSettings
+        var promo = new Promotion(orvo, web, new PromoSettings
         {
             CatalogueUrl = more.Length > 0 ? more + ConfigDownload.configFileName : "",
             IconBaseUrl = more,
             StoreUrl = settings.StoreUrl,
             DeveloperId = settings.DeveloperId,
             WebsiteUrl = settings.WebsiteUrl,
-        }, new StoreLinkOpener(host.OpenChecked, orvo.Log.Info), () => orvo.AdBridge.isChineseLanguge() == 1);
+        }, new StoreLinkOpener(host.OpenChecked, orvo.Log.Info));
         orvo.Promo = promo;
         promo.Start();
     }

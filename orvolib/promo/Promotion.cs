@@ -1,24 +1,22 @@
-using Tessaro.Engine;
-
 namespace OrvoLib;
 
 /// <summary>
 /// The cross-promotion of one run: the rows of the more-games list and the check that fills them from the
-/// downloaded catalogue, the list's window and the developer-page link. Made by the composition root.
+/// downloaded catalogue, the list's window and the more-games button's operations. Made by the
+/// composition root over the library's context and its web client.
 /// </summary>
 public sealed class Promotion
 {
-    public Promotion(World world, IWebRequests web, WebDataSave files, PromoSettings settings, IUrlOpener opener, Func<bool> isChinese)
+    public Promotion(OrvoContext orvo, IWebRequests web, PromoSettings settings, IUrlOpener opener)
     {
         Settings = settings;
-        Files = files;
-        Config = new ConfigDownload(world, web, Files, Rows, isChinese, settings.IconBaseUrl);
-        Screen = new MoreGameScreen(world, Rows, settings, opener, isChinese, web);
-        Link = new MoreGame(settings, opener, world.Log);
+        Func<bool> chinese = () => orvo.AdBridge.isChineseLanguge() == 1;
+        Config = new ConfigDownload(orvo.World, web, orvo.WebDataSave, Rows, chinese, settings.IconBaseUrl);
+        Screen = new MoreGameScreen(orvo.World, Rows, settings, opener, chinese, web) { NotchedDevice = orvo.AdBridge.isIphoneXDevice() };
+        Link = new MoreGame(settings, opener, orvo.AdsManager, orvo.Log);
     }
 
     public PromoSettings Settings { get; }
-    public WebDataSave Files { get; }
     public MoreGameDataSource Rows { get; } = new();
     public ConfigDownload Config { get; }
     public MoreGameScreen Screen { get; }

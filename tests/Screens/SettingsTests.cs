@@ -147,9 +147,8 @@ public sealed class SettingsTests
     {
         var (f, _) = OpenSettings();
         var opener = new Opener();
-        var files = new OrvoLib.WebDataSave(Path.Combine(Path.GetTempPath(), "tessaro-screens-promo-" + Guid.NewGuid().ToString("N")), f.World.Log);
         var settings = new OrvoLib.PromoSettings { StoreUrl = "https://store.example.org", DeveloperId = "Halvane Games" };
-        var promo = new OrvoLib.Promotion(f.World, new OrvoLib.FakeWebRequests(f.World.Dispatcher), files, settings, opener, () => true);
+        var promo = new OrvoLib.Promotion(f.Orvo, new OrvoLib.FakeWebRequests(f.World.Dispatcher), settings, opener);
         promo.Rows.Add(new OrvoLib.MoreGameCellInfo { title = "点点通关", appid = "com.halvane.lumenlinks" });
         f.Orvo.Promo = promo;
 
