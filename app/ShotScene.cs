@@ -208,11 +208,15 @@ internal sealed class ShotScene : IScriptedRun
         yield return p.UntilTop(UIPanelType.GameStart);
         yield return p.Leave((p.Top as GameStart)?.settingBtn, "settings button", UIPanelType.Setting);
         var promo = p.Game.Services.Orvo?.Promo;
-        // Downloads take real time; headless frames go by much faster, so this waits longer than a screen would.
-        yield return p.Until(() => promo is { Config.RowsComplete: true }, "the catalogue's rows and icons", ScreenPilot.LevelBudget);
+        // Downloads take real time, and headless frames go by much faster than a loaded machine answers: no
+        // frame budget here. Every download ends, by its reply or by the web client's own timeout, and then
+        // its row is made, so the wait is bounded all the same.
+        yield return p.Until(() => promo is { Config.RowsComplete: true }, "the catalogue's rows and icons", int.MaxValue);
         yield return p.Wait(0.5f);
         yield return p.Tap((p.Top as Setting)?.moreGameListBtn, "more games list button");
-        yield return p.Until(() => promo?.Screen.Films?.Current is { nowState: OrvoLib.GifImage.State.Playing }, "a film playing", ScreenPilot.LevelBudget);
+        yield return p.Until(() => promo?.Screen.Films is { } films && films.gifList.Count == films.gifNameArr.Length &&
+            films.gifList.TrueForAll(f => f.GetComponent<OrvoLib.GifImage>()?.nowState != OrvoLib.GifImage.State.Loading), "the films loading", int.MaxValue);
+        yield return p.Until(() => promo?.Screen.Films?.Current is { nowState: OrvoLib.GifImage.State.Playing }, "a film playing");
         yield return p.Wait(1.3f);
     }
 }
