@@ -47,6 +47,7 @@ public static class GameScene
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.referenceResolution = ReferenceResolution;
         canvas.matchWidthOrHeight = 1f;
+        canvasObject.AddComponent<CanvasShape>();
         var panels = world.CreateObject(PanelContainerName, canvasObject);
         panels.Layer = canvasObject.Layer;
         var rect = RectTransform.Of(panels);

@@ -52,6 +52,52 @@ public sealed class LayoutTests
         AssertClear(f, ScreenBox.Spinning(over.model!, 1f)!.Value, "the finished model, whichever way it is turned");
     }
 
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void TitlesKeepClearOfTheButtonsBesideThem(int width, int height)
+    {
+        var f = new ScreenFixture(LevelSteps.Installed(), width, height);
+        f.RunUntilTop<GameStart>();
+        f.Panels.SwitchPanel(UIPanelType.Setting);
+        AssertTitleClear(f, f.RunUntilTop<Setting>());
+        f.Panels.SwitchPanel(UIPanelType.Section);
+        AssertTitleClear(f, f.RunUntilTop<Section>());
+        f.Panels.SwitchPanel(UIPanelType.Levels);
+        AssertTitleClear(f, f.RunUntilTop<Levels>());
+        f.OpenLevel(1, 2);
+        AssertTitleClear(f, f.Top!);
+    }
+
+    /// <summary>No shown title of the panel meets one of its buttons once its entry slides have settled.</summary>
+    private static void AssertTitleClear(ScreenFixture f, BasePanel panel)
+    {
+        f.Settle();
+        var titles = panel.GameObject.GetComponentsInChildren<Label>()
+            .Where(l => l.GameObject.ActiveInHierarchy && l.GameObject.Parent == panel.GameObject && l.GameObject.Name.StartsWith("Title", StringComparison.Ordinal))
+            .Select(l => (l.GameObject.Name, Rect: TextRect(l)))
+            .ToList();
+        Assert.NotEmpty(titles);
+        foreach (var button in panel.GameObject.GetComponentsInChildren<Button>().Where(b => b.GameObject.ActiveInHierarchy))
+        {
+            var rect = UiQuery.ScreenRectOf(button.GameObject);
+            foreach (var (name, title) in titles)
+            {
+                var overlap = title.Intersect(rect);
+                Assert.True(overlap.Width <= 1f || overlap.Height <= 1f,
+                    $"at {f.World.Screen.Width}x{f.World.Screen.Height} on {panel.Name}, \"{name}\" ({title}) meets {button.GameObject.Name} ({rect})");
+            }
+        }
+    }
+
+    /// <summary>The box of a label's words: as wide as its text, not its whole rectangle.</summary>
+    private static ScreenRect TextRect(Label label)
+    {
+        var rect = UiQuery.ScreenRectOf(label.GameObject);
+        var scale = rect.Height / label.rectTransform.Size.Y;
+        var width = MathF.Min(rect.Width, label.TextWidth * scale);
+        return new ScreenRect(rect.Center.X - width / 2f, rect.Y, width, rect.Height);
+    }
+
     [Fact]
     public void TheConfettiFallsAwayAndComesBackWithTheNextCompletion()
     {

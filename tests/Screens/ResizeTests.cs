@@ -27,7 +27,8 @@ public sealed class ResizeTests
 
         foreach (var o in new[] { start.logo!, start.settingBtn!, start.rankingBtn!, start.startBtn! })
             AssertOnScreen(f, o);
-        var scale = height / 1280f; // canvas units to pixels: the canvas keeps its height
+        // Canvas units to pixels: the canvas keeps its height, or its width on a screen taller than 1334:750.
+        var scale = height / (float)width > OrvoLib.AdaptScreen.ReferenceRatio ? width / 720f : height / 1280f;
         Assert.Equal(80f * scale, UiQuery.ScreenCenterOf(start.settingBtn!).X, 1);
         Assert.Equal(width - 80f * scale, UiQuery.ScreenCenterOf(start.rankingBtn!).X, 1);
 

@@ -22,6 +22,9 @@ public sealed class LevelsBuilder : IPanelBuilder
     /// <summary>The grid starts this far below the top edge, under the title and the back button.</summary>
     public const float GridTop = 170f;
 
+    /// <summary>The title's height above the middle of a 720 x 1280 screen.</summary>
+    private const float TitleY = 550f;
+
     public UIPanelType Type => UIPanelType.Levels;
 
     public GameObject Build(ScreenKit kit)
@@ -50,8 +53,15 @@ public sealed class LevelsBuilder : IPanelBuilder
         // The title and the back button stand on a band of their own, drawn over the grid, so cards scroll
         // away under it instead of being cut off in mid-air.
         HeaderBand(kit, root);
-        var (ch, en) = kit.TextPair(root, Section.ChapterTitleChinese(1), Section.ChapterTitleEnglish(1), new Vector2(0f, 550f),
+        var (ch, en) = kit.TextPair(root, Section.ChapterTitleChinese(1), Section.ChapterTitleEnglish(1), new Vector2(0f, TitleY),
             new Vector2(360f, 80f), 56f, bold: true, chName: "Title_CH", enName: "Title_EN");
+        // The titles hang from the top edge like the band and the back button, whatever the window's height.
+        foreach (var title in new[] { ch, en })
+        {
+            var rt = RectTransform.Of(title);
+            rt.anchorMin = rt.anchorMax = ScreenKit.TopCentre;
+            rt.anchoredPosition = new Vector2(0f, -(ScreenKit.ReferenceResolution.Y / 2f - TitleY));
+        }
         panel.title_CH = ch.GetComponent<Label>();
         panel.title_EN = en.GetComponent<Label>();
         panel.backBtn = kit.Button(root, "BackBtn", new Vector2(80f, -90f), new Vector2(100f), "button_round", "back", anchor: ScreenKit.TopLeft);
