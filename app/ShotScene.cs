@@ -40,6 +40,8 @@ internal sealed class ShotScene : IScriptedRun
             ["ad-banner"] = ("ironSource's banner under the in-game screen of level 1-2", AdScenes.Banner),
             ["leaderboard"] = ("the leaderboard window after level 1-1, opened by the start screen's ranking button", Leaderboard),
             ["share"] = ("the share sheet with the game's share message, over the start screen", Share),
+            ["resume"] = ("the level the start button opens (the last one opened, as --data-dir has it), ready for play", Resume),
+            ["resume-complete"] = ("that level played to its level-complete screen", ResumeComplete),
         };
 
     private readonly ScreenPilot pilot;
@@ -134,6 +136,24 @@ internal sealed class ShotScene : IScriptedRun
     {
         yield return p.Open(First);
         yield return p.Play(First);
+        var over = p.Top as GameOver;
+        yield return p.Until(() => over?.next is { } next && next.LocalScale.X >= 1f, "the next button popping up");
+        yield return p.Wait(0.5f);
+    }
+
+    /// <summary>The start button opens the level the player left off at, so a data folder picks any level.</summary>
+    private static IEnumerator Resume(ScreenPilot p)
+    {
+        yield return p.UntilTop(UIPanelType.GameStart);
+        yield return p.Leave((p.Top as GameStart)?.startBtn, "start button", UIPanelType.Game);
+        yield return p.Open(new LevelId(p.Game.Manager.section, p.Game.Manager.level));
+        yield return p.Wait(1f);
+    }
+
+    private static IEnumerator ResumeComplete(ScreenPilot p)
+    {
+        yield return Resume(p);
+        yield return p.Play(new LevelId(p.Game.Manager.section, p.Game.Manager.level));
         var over = p.Top as GameOver;
         yield return p.Until(() => over?.next is { } next && next.LocalScale.X >= 1f, "the next button popping up");
         yield return p.Wait(0.5f);

@@ -130,6 +130,7 @@ public sealed partial class AutoplayTests(ChapterOneAutoplayed chapterOne) : ICl
     [InlineData("drag")]
     [InlineData("leaderboard")]
     [InlineData("share")]
+    [InlineData("resume-complete")]
     public void EveryScreenshotSceneIsReachedThroughTheScreens(string scene)
     {
         var run = TessaroProcess.Run(null, "--headless", "--shot-scene", scene, "--data-dir", data.Path);

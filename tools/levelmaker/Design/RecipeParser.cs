@@ -19,10 +19,14 @@ namespace Tessaro.Design;
 /// top Y [X Z]                           a picture seen from above, rows back to front like a layer's
 /// </code>
 /// A picture's rows follow its command line up to the next blank line or command; '.' leaves a cell as it is.
+/// A revolve or ball with the mark '.' takes its cells away, for rings, bowls and hollows.
 /// Cells may lie anywhere, below 0 too; the model's grid is the box around its cubes.
 /// </summary>
 internal sealed class RecipeParser
 {
+    /// <summary>The mark that takes cells away: a revolve or a ball marked '.' hollows out what is there.</summary>
+    private const char Empty = '.';
+
     private static readonly string[] Commands = ["box", "cut", "paint", "revolve", "ball", "front", "side", "top"];
 
     private readonly string file;
@@ -209,7 +213,13 @@ internal sealed class RecipeParser
         }
     }
 
-    private void Put(Cell cell, char mark, int line) => cells[cell] = (mark, line);
+    private void Put(Cell cell, char mark, int line)
+    {
+        if (mark == Empty)
+            cells.Remove(cell);
+        else
+            cells[cell] = (mark, line);
+    }
 
     private VoxelModel Model(int firstLine)
     {
@@ -232,8 +242,10 @@ internal sealed class RecipeParser
 
     private char Mark(string word, int line)
     {
+        if (word == Empty.ToString())
+            return Empty;
         if (word.Length != 1 || !(word[0] == Cube.MainMark || char.IsAsciiLetter(word[0])))
-            throw Fail(line, $"'{word}' is not a mark ('#' or a detail letter)");
+            throw Fail(line, $"'{word}' is not a mark ('#', a detail letter or '.')");
         if (word[0] != Cube.MainMark && !declared(word[0]))
             throw Fail(line, $"'{word[0]}' has no detail colour; declare it in the header as 'detail {word[0]}: RRGGBB'");
         return word[0];
