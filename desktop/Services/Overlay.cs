@@ -41,6 +41,8 @@ public sealed class Overlay
         var canvas = root.AddComponent<Canvas>();
         canvas.sortingOrder = SortingOrder;
         canvas.referenceResolution = new Vector2(1080f, 1920f);
+        // A window wider than the card was drawn for keeps the canvas's height, so the card never runs off its foot.
+        canvas.matchWidthOrHeight = world.Screen.Height / (float)Math.Max(1, world.Screen.Width) > 1920f / 1080f ? 0f : 1f;
         var shade = Element(root, "Shade", Vector2.Zero, Vector2.Zero);
         Stretch(shade);
         shade.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.55f);
