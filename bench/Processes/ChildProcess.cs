@@ -6,7 +6,7 @@ namespace Tessaro.Bench.Processes;
 /// <summary>
 /// The built app and the bare window started as child processes on one display, with the processor time
 /// each child used (the bench's children are reaped one at a time, so the children's usage before and
-/// after one run tells that run's).
+/// after one run tells that run's) and the time from its start to the line saying it is ready.
 /// </summary>
 internal static partial class ChildProcess
 {
@@ -17,7 +17,10 @@ internal static partial class ChildProcess
         ? Path.GetFullPath(other)
         : Path.Combine(RepoRoot, "app", "bin", "Release", "net10.0", "tessaro.dll");
 
-    public static string BareWindow { get; } = Path.Combine(RepoRoot, "bench", "BareWindow", "bin", "Release", "net10.0", "Tessaro.BareWindow.dll");
+    /// <summary>The Release build of the bare window, or the build named by TESSARO_BENCH_BARE (published the same way as the app, say).</summary>
+    public static string BareWindow { get; } = Environment.GetEnvironmentVariable("TESSARO_BENCH_BARE") is { Length: > 0 } other
+        ? Path.GetFullPath(other)
+        : Path.Combine(RepoRoot, "bench", "BareWindow", "bin", "Release", "net10.0", "Tessaro.BareWindow.dll");
 
     public static void RequireBuilt()
     {
@@ -28,27 +31,49 @@ internal static partial class ChildProcess
         }
     }
 
-    public static ProcessStartInfo StartInfo(string dll, string display, params string[] args)
+    /// <summary>A .dll runs under the dotnet host; anything else (a self-contained publish) runs as it is.</summary>
+    public static ProcessStartInfo StartInfo(string program, string display, params string[] args)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(dll);
+        var dll = program.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        var psi = new ProcessStartInfo(dll ? "dotnet" : program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (dll)
+            psi.ArgumentList.Add(program);
         foreach (var a in args)
             psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display;
         return psi;
     }
 
-    /// <summary>Runs the child to its end; the processor seconds it used.</summary>
-    public static double Run(ProcessStartInfo start)
+    /// <summary>
+    /// Runs the child to its end: the processor seconds it used, and the seconds from its start to the
+    /// first line of its standard output that begins with <paramref name="readyLine"/>.
+    /// </summary>
+    public static ChildRun Run(ProcessStartInfo start, string readyLine)
     {
         var before = ChildrenCpuSeconds();
-        using var p = Process.Start(start)!;
-        var output = p.StandardOutput.ReadToEndAsync();
+        var output = new System.Text.StringBuilder();
+        var ready = double.NaN;
+        var clock = Stopwatch.StartNew();
+        using var p = new Process { StartInfo = start };
+        p.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is not { } line)
+                return;
+            lock (output)
+            {
+                if (double.IsNaN(ready) && line.StartsWith(readyLine, StringComparison.Ordinal))
+                    ready = clock.Elapsed.TotalSeconds;
+                output.AppendLine(line);
+            }
+        };
+        p.Start();
+        p.BeginOutputReadLine();
         var error = p.StandardError.ReadToEndAsync();
         p.WaitForExit();
-        if (p.ExitCode != 0)
-            throw new InvalidOperationException($"{string.Join(' ', start.ArgumentList)} exited with {p.ExitCode}: {output.Result}{error.Result}");
-        return ChildrenCpuSeconds() - before;
+        var whole = clock.Elapsed.TotalSeconds;
+        if (p.ExitCode != 0 || double.IsNaN(ready))
+            throw new InvalidOperationException($"{string.Join(' ', start.ArgumentList)} exited with {p.ExitCode}{(double.IsNaN(ready) ? $" and never printed \"{readyLine}\"" : "")}: {output}{error.Result}");
+        return new ChildRun(ChildrenCpuSeconds() - before, ready, whole);
     }
 
     /// <summary>Processor seconds used by the reaped children of this process so far.</summary>
@@ -86,3 +111,6 @@ internal static partial class ChildProcess
         throw new InvalidOperationException("run from inside the repository");
     }
 }
+
+/// <summary>One child's run: its processor seconds, and the seconds from its start to its ready line and to its end.</summary>
+internal readonly record struct ChildRun(double CpuSeconds, double ReadySeconds, double WholeSeconds);

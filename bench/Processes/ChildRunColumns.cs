@@ -11,12 +11,13 @@ namespace Tessaro.Bench.Processes;
 
 /// <summary>
 /// Benchmarks that start a child process per iteration: run in the bench's own process (the children are
-/// the subject), one launch, each iteration measured, with the median, the ratio of medians and a figure
-/// of the children's own (processor time) beside BenchmarkDotNet's wall time.
+/// the subject), one launch, each iteration measured, with the median, the ratio of medians and figures
+/// of the children's own (processor time, time to ready) beside BenchmarkDotNet's wall time; a figure
+/// given with a ratio also gets the ratio of its medians to the baseline's.
 /// </summary>
 internal abstract class ChildRunConfig : ManualConfig
 {
-    protected ChildRunConfig(string figure, int iterations)
+    protected ChildRunConfig(int iterations, params (string Figure, bool Ratio)[] figures)
     {
         AddJob(Job.Default
             .WithStrategy(RunStrategy.Monitoring)
@@ -24,20 +25,26 @@ internal abstract class ChildRunConfig : ManualConfig
             .WithWarmupCount(1)
             .WithIterationCount(iterations)
             .WithToolchain(InProcessEmitToolchain.Instance));
-        AddColumn(StatisticColumn.Median, new MedianRatioColumn(), new ChildFigureColumn(figure));
+        AddColumn(StatisticColumn.Median, new MedianRatioColumn());
+        foreach (var (figure, ratio) in figures)
+        {
+            AddColumn(new ChildFigureColumn(figure));
+            if (ratio)
+                AddColumn(new ChildFigureRatioColumn(figure));
+        }
     }
 }
 
-/// <summary>Figures the benchmark bodies record per run, by benchmark method.</summary>
+/// <summary>Figures the benchmark bodies record per run, by figure and benchmark method.</summary>
 internal static class ChildFigures
 {
-    private static readonly ConcurrentDictionary<string, ConcurrentBag<double>> Figures = new();
+    private static readonly ConcurrentDictionary<(string Figure, string Benchmark), ConcurrentBag<double>> Figures = new();
 
-    public static void Record(string benchmark, double value) => Figures.GetOrAdd(benchmark, _ => []).Add(value);
+    public static void Record(string figure, string benchmark, double value) => Figures.GetOrAdd((figure, benchmark), _ => []).Add(value);
 
-    public static double? Median(string benchmark)
+    public static double? Median(string figure, string benchmark)
     {
-        if (!Figures.TryGetValue(benchmark, out var bag) || bag.IsEmpty)
+        if (!Figures.TryGetValue((figure, benchmark), out var bag) || bag.IsEmpty)
             return null;
         var sorted = bag.Where(double.IsFinite).Order().ToArray();
         return sorted.Length == 0 ? null : sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
@@ -70,7 +77,7 @@ internal sealed class MedianRatioColumn : IColumn
     public bool IsAvailable(Summary summary) => true;
 }
 
-/// <summary>The median of the figure the benchmark recorded per run (<see cref="ChildFigures"/>).</summary>
+/// <summary>The median of a figure the benchmark recorded per run (<see cref="ChildFigures"/>).</summary>
 internal sealed class ChildFigureColumn(string name) : IColumn
 {
     public string Id => nameof(ChildFigureColumn) + name;
@@ -85,7 +92,33 @@ internal sealed class ChildFigureColumn(string name) : IColumn
     public string GetValue(Summary summary, BenchmarkCase benchmarkCase) => GetValue(summary, benchmarkCase, SummaryStyle.Default);
 
     public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style) =>
-        ChildFigures.Median(benchmarkCase.Descriptor.WorkloadMethod.Name) is { } m ? m.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture) : "?";
+        ChildFigures.Median(name, benchmarkCase.Descriptor.WorkloadMethod.Name) is { } m ? m.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture) : "?";
+
+    public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
+    public bool IsAvailable(Summary summary) => true;
+}
+
+/// <summary>The median of a recorded figure over the baseline's median of the same figure.</summary>
+internal sealed class ChildFigureRatioColumn(string name) : IColumn
+{
+    public string Id => nameof(ChildFigureRatioColumn) + name;
+    public string ColumnName => name.Replace("(median)", "ratio", StringComparison.Ordinal);
+    public bool AlwaysShow => true;
+    public ColumnCategory Category => ColumnCategory.Custom;
+    public int PriorityInCategory => 1;
+    public bool IsNumeric => true;
+    public UnitType UnitType => UnitType.Dimensionless;
+    public string Legend => "Median of the figure over the baseline's median of it";
+
+    public string GetValue(Summary summary, BenchmarkCase benchmarkCase) => GetValue(summary, benchmarkCase, SummaryStyle.Default);
+
+    public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
+    {
+        var baseline = summary.GetBaseline(summary.GetLogicalGroupKey(benchmarkCase));
+        var own = ChildFigures.Median(name, benchmarkCase.Descriptor.WorkloadMethod.Name);
+        var base_ = baseline is null ? null : ChildFigures.Median(name, baseline.Descriptor.WorkloadMethod.Name);
+        return own is { } o && base_ is { } b && b > 0 ? (o / b).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) : "?";
+    }
 
     public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
     public bool IsAvailable(Summary summary) => true;

@@ -20,7 +20,9 @@ public class IdleCpuBenchmarks
     private VirtualDisplay display = null!;
     private string dataDir = "";
 
-    private sealed class Config() : ChildRunConfig("CPU s per s (median)", iterations: 5);
+    private const string CpuPerSecondFigure = "CPU s per s (median)";
+
+    private sealed class Config() : ChildRunConfig(iterations: 5, (CpuPerSecondFigure, false));
 
     [GlobalSetup]
     public void Setup()
@@ -39,11 +41,11 @@ public class IdleCpuBenchmarks
 
     [Benchmark(Baseline = true)]
     public void BareWindowIdling() =>
-        ChildFigures.Record(nameof(BareWindowIdling), CpuPerSecond(ChildProcess.StartInfo(ChildProcess.BareWindow, display.Name, "1000000")));
+        ChildFigures.Record(CpuPerSecondFigure, nameof(BareWindowIdling), CpuPerSecond(ChildProcess.StartInfo(ChildProcess.BareWindow, display.Name, "1000000")));
 
     [Benchmark]
     public void TessaroStartScreenIdling() =>
-        ChildFigures.Record(nameof(TessaroStartScreenIdling), CpuPerSecond(ChildProcess.StartInfo(ChildProcess.App, display.Name, "--data-dir", dataDir)));
+        ChildFigures.Record(CpuPerSecondFigure, nameof(TessaroStartScreenIdling), CpuPerSecond(ChildProcess.StartInfo(ChildProcess.App, display.Name, "--data-dir", dataDir)));
 
     private static double CpuPerSecond(ProcessStartInfo start)
     {
