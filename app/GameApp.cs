@@ -97,6 +97,8 @@ internal static class GameApp
             ScreenHeight = ScreenSize(options).Height,
         });
         world.MakeCurrent();
+        if (!options.Headless)
+            Font.PrefetchDefaults(world);
         var language = DesktopLanguage.Answer(options.Language, Environment.GetEnvironmentVariable);
         var version = typeof(GameApp).Assembly.GetName().Version ?? new Version(1, 0, 0);
         var services = PlayerServices.Open(options.DataDir, TimeProvider.System, log);

@@ -1,4 +1,5 @@
 using Tessaro.App;
 
 _ = StartupWarmup.StoreAccess();
+_ = StartupWarmup.WindowLibraries(args);
 return CommandLine.Run(args, Console.Out, Console.Error);

@@ -45,6 +45,17 @@ public sealed class AssetCatalogue
     /// <summary>Starts a load by address; <paramref name="done"/> runs on a later frame with the asset or null.</summary>
     public void LoadAsync<T>(string address, Action<T?> done) where T : class
     {
+        Prefetch<T>(address);
+        completions.Enqueue(() => done(Load<T>(address)));
+    }
+
+    /// <summary>
+    /// Starts reading an asset that will be asked for soon on a worker thread, where its kind allows it;
+    /// the load that asks for it then only waits for what is left. Nothing is delivered and nothing is
+    /// logged here: a file that cannot be read is reported by that load, as if it had read it itself.
+    /// </summary>
+    public void Prefetch<T>(string address) where T : class
+    {
         var key = (typeof(T), address);
         if (!cache.ContainsKey(key) && !reading.ContainsKey(key) && loaders.TryGetValue(typeof(T), out var loader) && loader.Concurrent
             && PathOf<T>(address) is { } path)
@@ -52,7 +63,6 @@ public sealed class AssetCatalogue
             ReadCount++;
             reading[key] = Task.Run(() => loader.Read(address, path));
         }
-        completions.Enqueue(() => done(Load<T>(address)));
     }
 
     /// <summary>Loads now, from the cache or the content folder; null (and a log line) when it cannot.</summary>

@@ -78,9 +78,20 @@ public sealed class Font
         return Parse(name, File.ReadAllText(jsonPath), atlas);
     }
 
-    /// <summary>Teaches an asset catalogue to load fonts by address from the content's fonts folder.</summary>
+    /// <summary>Teaches an asset catalogue to load fonts by address from the content's fonts folder (a font reads only its own two files).</summary>
     public static void RegisterLoader(AssetCatalogue assets) =>
-        assets.Register<Font>(["fonts"], [".json"], static (address, path) => Load(address, path));
+        assets.Register<Font>(["fonts"], [".json"], static (address, path) => Load(address, path), concurrent: true);
+
+    /// <summary>
+    /// Starts reading the interface's two faces on a worker thread. A window's first frame lays out its
+    /// labels, and it would otherwise decode both atlases there, on the main thread.
+    /// </summary>
+    public static void PrefetchDefaults(World world)
+    {
+        UiSetup.Ensure(world);
+        world.Assets.Prefetch<Font>(RegularAddress);
+        world.Assets.Prefetch<Font>(BoldAddress);
+    }
 
     private static float Number(JsonElement e, string member, string font)
     {

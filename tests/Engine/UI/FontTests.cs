@@ -46,15 +46,40 @@ public sealed class FontTests : IDisposable
         Assert.Same(font, world.Assets.Load<Font>(Font.BoldAddress));
     }
 
+    [Fact]
+    public void Prefetched_faces_are_read_once_and_are_the_ones_labels_draw_with()
+    {
+        const string metrics = """{"emSize":32,"lineHeight":40,"ascent":25,"descent":8,"glyphs":[]}""";
+        WriteFont("ui", metrics);
+        WriteFont("ui-bold", metrics);
+        var world = NewWorld();
+
+        Font.PrefetchDefaults(world);
+        var reads = world.Assets.ReadCount;
+        var canvas = world.CreateObject("Canvas").AddComponent<Canvas>().GameObject;
+        var regular = world.CreateObject("Text", canvas).AddComponent<Label>();
+        var bold = world.CreateObject("Bold", canvas).AddComponent<Label>();
+        bold.bold = true;
+
+        Assert.Equal(2, reads);
+        Assert.Equal(32f, regular.ResolvedFont?.EmSize);
+        Assert.Same(world.Assets.Load<Font>(Font.BoldAddress), bold.ResolvedFont);
+        Assert.Equal(reads, world.Assets.ReadCount);
+    }
+
     [Theory]
-    [InlineData("not json")]
-    [InlineData("""{"emSize":64,"ascent":50,"descent":16,"glyphs":[]}""")]
-    [InlineData("""{"emSize":64,"lineHeight":80,"ascent":50,"descent":16,"glyphs":[{"c":48,"x":2}]}""")]
-    public void A_damaged_metrics_file_is_logged_and_yields_no_font(string json)
+    [InlineData("not json", false)]
+    [InlineData("not json", true)]
+    [InlineData("""{"emSize":64,"ascent":50,"descent":16,"glyphs":[]}""", false)]
+    [InlineData("""{"emSize":64,"lineHeight":80,"ascent":50,"descent":16,"glyphs":[{"c":48,"x":2}]}""", false)]
+    [InlineData("""{"emSize":64,"lineHeight":80,"ascent":50,"descent":16,"glyphs":[{"c":48,"x":2}]}""", true)]
+    public void A_damaged_metrics_file_is_logged_and_yields_no_font(string json, bool prefetched)
     {
         WriteFont("ui", json);
         var world = NewWorld();
         Font.RegisterLoader(world.Assets);
+        if (prefetched)
+            Font.PrefetchDefaults(world);
 
         Assert.Null(world.Assets.Load<Font>(Font.RegularAddress));
         Assert.True(world.Log.Contains("asset 'ui' (Font) could not be read"));
