@@ -104,6 +104,8 @@ public sealed class PlayerPre(World world)
     {
         if (Prefs.HasKey(Launched))
             return;
+        // One write for all of them: a first launch pays for one sync of the store, not five.
+        using var batch = Prefs.Batch();
         Prefs.SetInt(Launched, 1);
         Prefs.SetInt(voiceState, 1);
         Prefs.SetInt(Vibrate, 1);

@@ -28,6 +28,21 @@ public interface IPreferences
 
     /// <summary>Writes what is still unsaved; true when nothing is left unsaved.</summary>
     bool TrySave() => true;
+
+    /// <summary>
+    /// Groups the changes made until the result is disposed into one write: reads see each change at once,
+    /// the store's file gets all of them or none. Batches nest; the outermost one writes.
+    /// </summary>
+    IDisposable Batch() => NoBatch.Instance;
+
+    private sealed class NoBatch : IDisposable
+    {
+        public static readonly NoBatch Instance = new();
+
+        public void Dispose()
+        {
+        }
+    }
 }
 
 public enum PreferenceKind { Int, Float, String }

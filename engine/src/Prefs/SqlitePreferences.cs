@@ -6,7 +6,8 @@ namespace Tessaro.Engine.Prefs;
 /// The preference store in "prefs.db" of a data folder. Reads come from a cache loaded at open; every setter
 /// writes through before it returns. A write that cannot be made now (another process holds the lock, the
 /// disk is full) is kept and written with the next one, all pending changes in one transaction, so the file
-/// never holds half of them; closing the store makes a last, longer attempt. Main thread only.
+/// never holds half of them; closing the store makes a last, longer attempt. Inside a <see cref="Batch"/> the
+/// changes wait for its end and go out in one transaction. Main thread only.
 /// </summary>
 public sealed class SqlitePreferences : IPreferences, IDisposable
 {
@@ -27,6 +28,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     private string? failure;
     private bool failureIsLock;
     private int failedAttempts;
+    private int batchDepth;
 
     /// <summary>
     /// Opens or creates the store. Throws when the file is damaged, cannot be written, or is locked so that it
@@ -67,12 +69,19 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         if (!cache.Remove(key))
             return;
         unsaved[key] = null;
-        TrySave(closing: false);
+        if (batchDepth == 0)
+            TrySave(closing: false);
     }
 
     public IReadOnlyList<PreferenceEntry> Entries() => cache.Entries();
 
     public bool TrySave() => TrySave(closing: false);
+
+    public IDisposable Batch()
+    {
+        batchDepth++;
+        return new BatchEnd(this);
+    }
 
     public void Dispose()
     {
@@ -89,7 +98,8 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         if (!cache.Put(entry))
             return;
         unsaved[entry.Key] = entry;
-        TrySave(closing: false);
+        if (batchDepth == 0)
+            TrySave(closing: false);
     }
 
     private bool TrySave(bool closing)
@@ -119,5 +129,20 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         failure = null;
         failedAttempts = 0;
         return true;
+    }
+
+    /// <summary>Ends one batch; the end of the outermost writes what the batches changed.</summary>
+    private sealed class BatchEnd(SqlitePreferences store) : IDisposable
+    {
+        private bool ended;
+
+        public void Dispose()
+        {
+            if (ended)
+                return;
+            ended = true;
+            if (--store.batchDepth == 0)
+                store.TrySave(closing: false);
+        }
     }
 }

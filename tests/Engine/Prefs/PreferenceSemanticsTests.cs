@@ -126,6 +126,34 @@ public sealed class PreferenceSemanticsTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(Store.Memory)]
+    [InlineData(Store.Sqlite)]
+    public void A_batch_is_read_at_once_and_reaches_the_file_whole_when_the_outermost_batch_ends(Store store)
+    {
+        var prefs = Open(store);
+        prefs.SetInt("kept", 7);
+        using (prefs.Batch())
+        {
+            prefs.SetInt("a", 1);
+            using (prefs.Batch())
+                prefs.SetString("b", "x");
+            prefs.DeleteKey("kept");
+
+            Assert.Equal(1, prefs.GetInt("a"));
+            Assert.Equal("x", prefs.GetString("b"));
+            Assert.False(prefs.HasKey("kept"));
+            if (store == Store.Sqlite)
+            {
+                // What the file holds mid-batch, as another reader of the store sees it: nothing of the batch yet.
+                using var file = new SqlitePreferences(folder.Path, log.Add);
+                Assert.Equal(["kept"], file.Entries().Select(e => e.Key));
+            }
+        }
+        if (store == Store.Sqlite)
+            Assert.Equal(["a", "b"], Reopen().Entries().Select(e => e.Key));
+    }
+
     private IPreferences Open(Store store)
     {
         if (store == Store.Memory)
