@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Runtime.CompilerServices;
 using Raylib_cs;
 
 namespace Tessaro.Engine.Window;
@@ -79,23 +78,13 @@ internal sealed class GpuTextures : IDisposable
         return t;
     }
 
-    // Runs over every pixel of pictures as large as the backdrop on the first frames, before the runtime
-    // would have optimised it: compile it optimised from the start.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static unsafe void Fill(Texture2D target, Texture source)
     {
         var src = source.Pixels;
         var buffer = ArrayPool<byte>.Shared.Rent(src.Length);
         try
         {
-            for (var i = 0; i < src.Length; i += 4)
-            {
-                int a = src[i + 3];
-                buffer[i] = (byte)((src[i] * a + 127) / 255);
-                buffer[i + 1] = (byte)((src[i + 1] * a + 127) / 255);
-                buffer[i + 2] = (byte)((src[i + 2] * a + 127) / 255);
-                buffer[i + 3] = (byte)a;
-            }
+            AlphaPremultiply.Apply(src, buffer);
             fixed (byte* p = buffer)
                 Raylib.UpdateTexture(target, p);
         }
