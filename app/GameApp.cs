@@ -83,9 +83,11 @@ internal static class GameApp
 
     private sealed record PreparedGame(World World, IPreferences Prefs, DesktopHost Host, PlayerServices Services, OrvoContext Orvo, GameContext? Context, int FramesPlayed);
 
-    /// <summary>Opens the store, makes the world and the desktop host and, for an early start, builds the scene and plays its first frames.</summary>
+    /// <summary>Opens the stores, makes the world and the desktop host and, for an early start, builds the scene and plays its first frames.</summary>
     private static PreparedGame Prepare(GameOptions options, DesktopSettings settings, string contentRoot, Log log, DeferredAudio audio, bool early)
     {
+        // The analytics queue is a store of its own: it opens beside the preferences.
+        var opening = Task.Run(() => PlayerServices.Open(options.DataDir, TimeProvider.System, log));
         var prefs = PreferenceStore.Open(options.DataDir, log.Warning);
         var world = new World(new WorldOptions
         {
@@ -101,7 +103,7 @@ internal static class GameApp
             Font.PrefetchDefaults(world);
         var language = DesktopLanguage.Answer(options.Language, Environment.GetEnvironmentVariable);
         var version = typeof(GameApp).Assembly.GetName().Version ?? new Version(1, 0, 0);
-        var services = PlayerServices.Open(options.DataDir, TimeProvider.System, log);
+        var services = opening.GetAwaiter().GetResult();
         var host = new DesktopHost(world, settings, options.DataDir, language, version, appEvents: services.AppEvents, time: TimeProvider.System);
         var setup = new LibrarySetup(options.ConfigUrl ?? settings.ConfigBaseUrl, settings.AppKey, settings.Channel,
             DesktopLanguage.Locale(Environment.GetEnvironmentVariable), version);

@@ -16,7 +16,8 @@ public sealed class SimulatedAds
     private readonly World world;
     private readonly Dictionary<int, SimulatedNetwork> networks = [];
     private readonly AdScreen screen;
-    private readonly Promotions promotions;
+    // Read on a worker: the cards need the makers' games only when the first ad shows, long after the start.
+    private readonly Task<Promotions> promotions;
     private readonly bool autoClose;
 
     /// <param name="report">Sends a report to the library's listener (the host's relay).</param>
@@ -27,7 +28,8 @@ public sealed class SimulatedAds
         this.autoClose = autoClose;
         Scenario = scenario;
         screen = new AdScreen(world, chinese);
-        promotions = Promotions.Load(world.Assets.Folders.ContentRoot, world.Log.Warning);
+        var contentRoot = world.Assets.Folders.ContentRoot;
+        promotions = Task.Run(() => Promotions.Load(contentRoot, world.Log.Warning));
         foreach (var type in AdScenario.Simulated.Values)
         {
             var index = (int)type;
@@ -75,7 +77,7 @@ public sealed class SimulatedAds
                 network.Report(PluginEvent.Failed, $"{network.Name} video could not be shown");
             return;
         }
-        var view = screen.Open(Display(network), promotions.Next(), format == AdFormat.Video);
+        var view = screen.Open(Display(network), promotions.Result.Next(), format == AdFormat.Video);
         screen.Card!.AddComponent(new AdShowing(network, format, s, view, screen.Close, autoClose));
     }
 
@@ -84,7 +86,7 @@ public sealed class SimulatedAds
         if (Network(adIndex) is not { } network || !network.TakeForShow(AdFormat.Banner, out _))
             return;
         var was = screen.BannerShown;
-        screen.ShowBanner(Display(network), promotions.Next());
+        screen.ShowBanner(Display(network), promotions.Result.Next());
         network.Shown(AdFormat.Banner);
         if (!was)
             BannerChanged?.Invoke(true);

@@ -8,14 +8,15 @@ namespace OrvoLib;
 /// The library's one HTTP client. Requests run on the thread pool; their receivers are fed there and their
 /// completions are posted to the main loop. Every request has <see cref="Timeout"/>, and all of them are
 /// cancelled by <see cref="Dispose"/> (the library's shut-down). Redirects are not followed, so a reply
-/// cannot lead the client past the address check.
+/// cannot lead the client past the address check. The client itself is made by the first request, on the
+/// thread pool: a run with no service to ask never pays for it, and the start never waits for it.
 /// </summary>
 public sealed class HttpWebRequests : IWebRequests, IDisposable
 {
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(10);
     private const int ChunkSize = 8192;
 
-    private readonly HttpClient client;
+    private readonly Lazy<HttpClient> client;
     private readonly MainThreadDispatcher mainLoop;
     private readonly CancellationTokenSource shutdown = new();
 
@@ -23,9 +24,7 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
     {
         this.mainLoop = mainLoop;
         Timeout = timeout ?? DefaultTimeout;
-        var handler = new SocketsHttpHandler { AllowAutoRedirect = false, ConnectTimeout = Timeout, PooledConnectionLifetime = TimeSpan.FromMinutes(5) };
-        client = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
-        client.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("OrvoLib", "1.0"));
+        client = new Lazy<HttpClient>(MakeClient, LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     public TimeSpan Timeout { get; }
@@ -45,7 +44,16 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
         if (shutdown.IsCancellationRequested)
             return;
         shutdown.Cancel();
-        client.Dispose();
+        if (client.IsValueCreated)
+            client.Value.Dispose();
+    }
+
+    private HttpClient MakeClient()
+    {
+        var handler = new SocketsHttpHandler { AllowAutoRedirect = false, ConnectTimeout = Timeout, PooledConnectionLifetime = TimeSpan.FromMinutes(5) };
+        var made = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+        made.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("OrvoLib", "1.0"));
+        return made;
     }
 
     private WebRequest Start(WebRequest request, Func<HttpRequestMessage> message, Action<WebRequest> done)
@@ -71,7 +79,7 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
         try
         {
             using var message = makeMessage();
-            using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
+            using var response = await client.Value.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
             request.ResponseCode = (int)response.StatusCode;
             if (!response.IsSuccessStatusCode)
             {
