@@ -1,5 +1,4 @@
 using Tessaro.App;
 
-_ = StartupWarmup.StoreAccess();
-_ = StartupWarmup.WindowLibraries(args);
+StartupWarmup.BeforeCommandLine(args);
 return CommandLine.Run(args, Console.Out, Console.Error);

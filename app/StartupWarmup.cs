@@ -9,41 +9,41 @@ using Tessaro.Game.Screens;
 namespace Tessaro.App;
 
 /// <summary>
-/// Plays the first frames of a throwaway headless game on a worker thread while the main thread opens
-/// the window. Opening the window is mostly waiting on the window system; meanwhile the worker makes
-/// the runtime compile the start-up path (scene, templates, fonts, screens, the level model), so the real
-/// game finds that code ready. The drawing code cannot run without the window, so it is compiled without
-/// running. The throwaway game keeps its preferences in memory, has no native host and writes nothing.
+/// Work started on worker threads before the command line is even read, so that the real start finds it
+/// done: SQLite loaded and a store's opening run; and, for a start that opens a window, the window's native
+/// libraries loaded, the drawing code compiled, and the first frames of a throwaway headless game played.
+/// The throwaway game makes the runtime load and prepare the whole start-up path (scene, templates, fonts,
+/// screens, the level model) beside the command line and the window; it keeps its preferences in memory,
+/// has no native host and writes nothing. Whether a window opens is only a glance at the words: a wrong
+/// guess costs a warm-up, and a warm-up that fails costs only the time it would have saved.
 /// </summary>
 internal static class StartupWarmup
 {
     private const int Frames = 3;
 
-    /// <summary>
-    /// Loads SQLite and compiles the opening of a store on a worker, before the command line is even read:
-    /// opening the player's store is the first step of the start and would otherwise pay for that itself.
-    /// </summary>
-    public static Task StoreAccess() => Quietly(() =>
+    public static void BeforeCommandLine(string[] args)
     {
-        using var connection = new SqliteConnection("Data Source=:memory:");
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "CREATE TABLE t (k TEXT PRIMARY KEY, v BLOB); INSERT INTO t VALUES ('k', x'00'); SELECT v FROM t WHERE k = 'k'";
-        using var reader = command.ExecuteReader();
-        while (reader.Read())
-            _ = reader.GetValue(0);
-    });
+        _ = Quietly(StoreAccess);
+        if (!OpensWindow(args))
+            return;
+        _ = Quietly(Engine.Window.WindowLibraries.Preload);
+        _ = Quietly(CompileDrawing);
+        if (ContentFolder(args) is { } content && Directory.Exists(content))
+            _ = Quietly(() => PlayThrowawayGame(content));
+    }
 
-    /// <summary>
-    /// Loads the window's native libraries on a worker while the command line is read, unless the command
-    /// line plainly opens no window. It is only a glance at the words: a wrong guess costs a warm-up.
-    /// </summary>
-    public static Task WindowLibraries(string[] args) =>
-        Array.Exists(args, a => a is "--headless" or "--help" or "-h" or "-?" or "--version") || args is ["prefs" or "events" or "cloudsave", ..]
-            ? Task.CompletedTask
-            : Quietly(Engine.Window.WindowLibraries.Preload);
+    private static bool OpensWindow(string[] args) =>
+        !Array.Exists(args, a => a is "--headless" or "--help" or "-h" or "-?" or "--version") && args is not ["prefs" or "events" or "cloudsave", ..];
 
-    // A warm-up that fails costs nothing but the time it would have saved: the real start reports real faults.
+    /// <summary>The content folder the command line names, or the one beside the program; null when the words are unclear.</summary>
+    private static string? ContentFolder(string[] args)
+    {
+        var at = Array.IndexOf(args, "--content");
+        if (at < 0)
+            return ContentFolders.BesideProgram(AppContext.BaseDirectory);
+        return at + 1 < args.Length ? Path.GetFullPath(args[at + 1]) : null;
+    }
+
     private static Task Quietly(Action warmUp) => Task.Run(() =>
     {
         try
@@ -52,14 +52,23 @@ internal static class StartupWarmup
         }
         catch (Exception)
         {
-            // As above: nothing to report.
+            // Nothing to report: the real start meets and reports any real fault itself.
         }
     });
 
-    /// <summary>Compiles the drawing code and, with <paramref name="playFrames"/>, plays the throwaway game's first frames.</summary>
-    public static Task Start(string contentRoot, bool playFrames) =>
-        playFrames ? Task.WhenAll(Quietly(() => Run(contentRoot)), Task.Run(CompileDrawing)) : Task.Run(CompileDrawing);
+    // Opening the player's store is the first step of the start and would otherwise pay for this itself.
+    private static void StoreAccess()
+    {
+        using var connection = new SqliteConnection("Data Source=:memory:");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "CREATE TABLE t (k TEXT PRIMARY KEY, v BLOB); INSERT INTO t VALUES ('k', x'00'); SELECT v FROM t WHERE k = 'k'";
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+            _ = reader.GetValue(0);
+    }
 
+    // The drawing code cannot run without the window, so it is compiled without running.
     private static void CompileDrawing()
     {
         foreach (var type in typeof(WindowBackend).Assembly.GetTypes())
@@ -82,7 +91,7 @@ internal static class StartupWarmup
         }
     }
 
-    private static void Run(string contentRoot)
+    private static void PlayThrowawayGame(string contentRoot)
     {
         var backend = new HeadlessBackend(WindowSize.Window.Width, WindowSize.Window.Height);
         var scratch = Path.Combine(Path.GetTempPath(), "tessaro-warmup-unused");
