@@ -102,34 +102,76 @@ public sealed class WholeGameTests
         }
     }
 
+    /// <summary>
+    /// How far a chapter's mean may move from the chapter before's, column by column: groups and pieces never fall
+    /// by more than a small margin; blanks and the model's size rise by a tenth at least, and by no leap.
+    /// </summary>
+    private static readonly (int Column, double LeastRise, double MostRise)[] ChapterSteps =
+    [
+        (0, 0.95, double.PositiveInfinity), // groups
+        (1, 0.95, double.PositiveInfinity), // pieces per group
+        (5, 1.1, 1.75), // blanks
+        (6, 1.1, 2.0), // cubes
+    ];
+
+    /// <summary>The columns in which every chapter opens gently: blanks and cubes.</summary>
+    private static readonly int[] GentleStartColumns = [5, 6];
+
+    /// <summary>
+    /// A chapter's first fifth may ask for at most this much more than the last fifth of the chapter before: the
+    /// player carries on from where they were, not from a step up.
+    /// </summary>
+    private const double MostRiseOverTheChapterBefore = 1.25;
+
     [Fact]
     public void TheDifficultyClimbsFromChapterToChapterWithAGentleStartToEach()
     {
         var world = new World(new WorldOptions { Content = new ContentFolders(Content, Path.GetTempPath()) });
         world.MakeCurrent();
         Templates.Install(world);
-        var numbers = MadeChapters().SelectMany(c => Enumerable.Range(1, 10 * c).Select(l =>
+        var chapters = MadeChapters().Select(c => Enumerable.Range(1, 10 * c).Select(l =>
         {
             var key = $"{c}-{l}";
             return LevelNumbers.Of(key, world.Instantiate(world.Assets.Load<GameObject>(key)!).GetComponent<Stage>()!);
-        })).ToList();
-        var means = DifficultyTable.ChapterMeans(numbers);
-        string Column(int i) => DifficultyTable.Columns[i];
-        foreach (var i in new[] { 0, 1, 5, 6 }) // groups, pieces per group, blanks, cubes
+        }).ToList()).ToList();
+        var problems = DifficultyProblems(chapters);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    /// <summary>Every way the chapters' numbers break the curve, chapter 1 first.</summary>
+    private static List<string> DifficultyProblems(IReadOnlyList<IReadOnlyList<LevelNumbers>> chapters)
+    {
+        var problems = new List<string>();
+        double Mean(IEnumerable<LevelNumbers> levels, int column) => levels.Average(n => DifficultyTable.Values(n)[column]);
+        IEnumerable<LevelNumbers> FirstFifth(IReadOnlyList<LevelNumbers> levels) => levels.Take(Math.Max(1, levels.Count / 5));
+        IEnumerable<LevelNumbers> LastFifth(IReadOnlyList<LevelNumbers> levels) => levels.TakeLast(Math.Max(1, levels.Count / 5));
+        for (var c = 1; c < chapters.Count; c++)
         {
-            for (var c = 1; c < means.Count; c++)
+            var (before, after, chapter) = (chapters[c - 1], chapters[c], c + 1);
+            foreach (var (column, least, most) in ChapterSteps)
             {
-                var (before, after) = (means[c - 1].Means[i], means[c].Means[i]);
-                Assert.True(after >= before * 0.95, $"{Column(i)}: chapter {c + 1} averages {after:0.00}, below chapter {c}'s {before:0.00}");
+                var (was, mean) = (Mean(before, column), Mean(after, column));
+                var name = DifficultyTable.Columns[column];
+                if (mean < least * was)
+                    problems.Add($"{name}: chapter {chapter} averages {mean:0.00}, less than {least}× chapter {chapter - 1}'s {was:0.00}");
+                if (mean > most * was)
+                    problems.Add($"{name}: chapter {chapter} averages {mean:0.00}, a leap of more than {most}× chapter {chapter - 1}'s {was:0.00}");
+            }
+            foreach (var column in GentleStartColumns)
+            {
+                var name = DifficultyTable.Columns[column];
+                var (first, mean) = (DifficultyTable.Values(after[0])[column], Mean(after, column));
+                if (first >= mean)
+                    problems.Add($"{name}: level {chapter}-1 has {first}, not fewer than its chapter's mean {mean:0.00}");
+                var (opening, closing, previous) = (Mean(FirstFifth(after), column), Mean(LastFifth(after), column), Mean(LastFifth(before), column));
+                if (opening >= mean)
+                    problems.Add($"{name}: chapter {chapter}'s first fifth averages {opening:0.00}, not below its chapter's mean {mean:0.00}");
+                if (opening > MostRiseOverTheChapterBefore * previous)
+                    problems.Add($"{name}: chapter {chapter}'s first fifth averages {opening:0.00}, more than {MostRiseOverTheChapterBefore}× the last fifth of chapter {chapter - 1} ({previous:0.00})");
+                if (opening >= closing)
+                    problems.Add($"{name}: chapter {chapter}'s first fifth averages {opening:0.00}, not below its last fifth's {closing:0.00}");
             }
         }
-        // Blanks rise without a leap: no chapter asks for more than three quarters as much again as the one before.
-        for (var c = 1; c < means.Count; c++)
-            Assert.True(means[c].Means[5] <= 1.75 * means[c - 1].Means[5], $"blanks leap from chapter {c} to {c + 1}");
-        foreach (var (chapter, chapterMeans) in means.Skip(1))
-        {
-            var first = numbers.First(n => n.Key == $"{chapter}-1");
-            Assert.True(first.Blanks < chapterMeans[5], $"level {chapter}-1 asks for {first.Blanks} blanks, not fewer than its chapter's mean {chapterMeans[5]:0.0}");
-        }
+        return problems;
     }
 }
