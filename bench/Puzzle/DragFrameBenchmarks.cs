@@ -5,7 +5,7 @@ using Tessaro.Engine;
 namespace Tessaro.Bench.Puzzle;
 
 /// <summary>
-/// Whole frames with a group held by the pointer on the largest shipped level (4-21, 225 faces), through
+/// Whole frames with a group held by the pointer on the largest shipped level (7-23, the largest model), through
 /// the same input path as a mouse: moved a little every frame, or held still. Goal: no managed bytes per
 /// frame.
 /// </summary>
@@ -19,7 +19,7 @@ public class DragFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        scene = new PuzzleScene(null, level: 21, chapter: 4);
+        scene = new PuzzleScene(null, level: 23, chapter: 7);
         scene.RunUntilReady();
         for (var i = 0; i < 60; i++)
             scene.Loop.RunFrame();

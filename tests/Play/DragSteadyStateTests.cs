@@ -6,7 +6,7 @@ using Tessaro.Game.Play;
 namespace Tessaro.Tests.Play;
 
 /// <summary>
-/// A group held by the pointer on the largest shipped level (4-21), frame after frame: moved a little
+/// A group held by the pointer on the largest shipped level (7-23, the largest model), frame after frame: moved a little
 /// each frame or held still, a frame allocates nothing and nothing in the world grows with the frames
 /// (an hour of dragging must cost what a minute does).
 /// </summary>
@@ -30,8 +30,8 @@ public sealed class DragSteadyStateTests
             Backend.Attach(World);
             World.MakeCurrent();
             Loop = new FrameLoop(World, Backend);
-            Session = DirectPlay.Start(World, 4, 21, autoplay: false);
-            Assert.True(Loop.RunUntil(() => Session.Play.stage is not null, 120), "level 4-21 did not start");
+            Session = DirectPlay.Start(World, 7, 23, autoplay: false);
+            Assert.True(Loop.RunUntil(() => Session.Play.stage is not null, 120), "level 7-23 did not start");
             Loop.Run(60);
             var piece = Session.Play.stage!.facess[0].GameObject.Children[0];
             var s = Camera.MainOf(World)!.WorldToScreenPoint(piece.Position);
