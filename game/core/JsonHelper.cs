@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Tessaro.Game.Core;
 
@@ -16,7 +17,10 @@ public static class JsonHelper
 
     internal static JsonSerializerOptions Options(bool prettyPrint) => prettyPrint ? Indented : Compact;
 
-    private static readonly JsonSerializerOptions Compact = new() { IncludeFields = true };
+    // The catalogue's types have compiled metadata; any other type is described by reflection on first use.
+    private static readonly IJsonTypeInfoResolver Resolver = JsonTypeInfoResolver.Combine(CatalogueJsonContext.Default, new DefaultJsonTypeInfoResolver());
 
-    private static readonly JsonSerializerOptions Indented = new() { IncludeFields = true, WriteIndented = true, IndentSize = 4 };
+    private static readonly JsonSerializerOptions Compact = new() { IncludeFields = true, TypeInfoResolver = Resolver };
+
+    private static readonly JsonSerializerOptions Indented = new() { IncludeFields = true, WriteIndented = true, IndentSize = 4, TypeInfoResolver = Resolver };
 }

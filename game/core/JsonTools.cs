@@ -32,17 +32,17 @@ public static class JsonTools<T>
 
     public static string ToJson(T item) => JsonSerializer.Serialize(new ItemWrapper { Item = item }, JsonHelper.Options(false));
 
-    private sealed class ArrayWrapper
+    internal sealed class ArrayWrapper
     {
         public T[]? Items;
     }
 
-    private sealed class ListWrapper
+    internal sealed class ListWrapper
     {
         public List<T>? ItemList;
     }
 
-    private sealed class ItemWrapper
+    internal sealed class ItemWrapper
     {
         public T? Item;
     }

@@ -47,7 +47,7 @@ public sealed class UIManager
         UIPanelTypeJson? table;
         try
         {
-            table = JsonSerializer.Deserialize<UIPanelTypeJson>(text.Text, ScreensJson.Options);
+            table = JsonSerializer.Deserialize(text.Text, ScreensJson.Default.UIPanelTypeJson);
         }
         catch (JsonException e)
         {

@@ -43,15 +43,13 @@ public static class MoreGameCatalogue
     /// <summary>The catalogue's bytes as the service may send them.</summary>
     public const int MaxBytes = 256 * 1024;
 
-    private static readonly JsonSerializerOptions Options = new() { IncludeFields = true, NumberHandling = JsonNumberHandling.AllowReadingFromString };
-
     /// <summary>The entries, or null with the reason when the text is not a JSON array of entries.</summary>
     public static MoreGameInfo[]? Parse(string text, Log log)
     {
         MoreGameInfo?[]? entries;
         try
         {
-            entries = JsonSerializer.Deserialize<MoreGameInfo?[]>(text, Options);
+            entries = JsonSerializer.Deserialize(text, MoreGameJson.Default.MoreGameInfoArray);
         }
         catch (JsonException e)
         {
@@ -71,3 +69,12 @@ public static class MoreGameCatalogue
         return entries!;
     }
 }
+
+/// <summary>
+/// Compiled JSON metadata for the catalogue, so that reading it does not first describe its type by
+/// reflection, which costs more than the reading. Only metadata is generated, so the text is read by the
+/// same converters, with the same tolerance and messages, as by reflection.
+/// </summary>
+[JsonSourceGenerationOptions(IncludeFields = true, NumberHandling = JsonNumberHandling.AllowReadingFromString, GenerationMode = JsonSourceGenerationMode.Metadata)]
+[JsonSerializable(typeof(MoreGameInfo[]))]
+internal sealed partial class MoreGameJson : JsonSerializerContext;

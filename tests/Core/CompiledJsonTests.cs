@@ -1,0 +1,99 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
+using OrvoLib;
+using Tessaro.Game.Core;
+using Tessaro.Game.Screens;
+
+namespace Tessaro.Tests.Core;
+
+/// <summary>
+/// The files read at start-up are read with compiled metadata. They must read exactly as they did when
+/// their types were described by reflection: the same values, the same refusals, the same messages.
+/// Each case is read both ways and the outcomes (the value written back, or the error) are compared.
+/// </summary>
+public sealed class CompiledJsonTests
+{
+    private static readonly JsonSerializerOptions ByReflection = new() { IncludeFields = true, TypeInfoResolver = new DefaultJsonTypeInfoResolver() };
+
+    private static readonly JsonSerializerOptions PromoByReflection = new(ByReflection) { NumberHandling = JsonNumberHandling.AllowReadingFromString };
+
+    // Good and bad texts alike: wrong shapes, wrong value kinds, strings for numbers, overflow, case,
+    // comments, trailing commas, cut-off text, duplicate members.
+    private static readonly string[] Shapes =
+    [
+        "null", "[]", "{}", "5", "\"text\"", "", "   ", "{", "{\"Items\":[", "// note\n{}", "{\"a\":1,}",
+        "{\"Items\":null}", "{\"Items\":{}}", "{\"Items\":[]}", "{\"Items\":[null]}", "{\"items\":[{}]}",
+        "{\"Items\":[{\"level\":0,\"section\":1,\"index\":12,\"colorHex\":\"FF8800\",\"rotateDir\":\"y\"}]}",
+        "{\"Items\":[{\"rotateDir\":\"Z\",\"extra\":{\"deep\":[1,2]},\"section\":2}],\"Other\":true}",
+        "{\"Items\":[{\"level\":\"5\"}]}", "{\"Items\":[{\"level\":1.5}]}", "{\"Items\":[{\"level\":2147483648}]}",
+        "{\"Items\":[{\"level\":1e2}]}", "{\"Items\":[{\"colorHex\":5}]}", "{\"Items\":[{\"colorHex\":null}]}",
+        "{\"Items\":[{\"level\":null}]}", "{\"Items\":[{}],\"Items\":[{\"index\":3}]}", "{\"Items\":[[]]}",
+        "{\"infoList\":[{\"panelTypeString\":\"Game\",\"path\":\"screens/Game\"}]}",
+        "{\"infoList\":[{\"panelTypeString\":\"Levels\",\"path\":\"Levels\",\"panelType\":2,\"more\":[]}]}",
+        "{\"infoList\":null}", "{\"infoList\":{}}", "{\"infoList\":[null]}", "{\"infoList\":[{\"panelTypeString\":1}]}",
+        "{\"infoList\":[{\"path\":[\"a\"]}]}",
+        "[{\"id\":3,\"name\":\"a\",\"orderid\":2,\"titlecn\":\"拼图\",\"imgcn\":\"a.gif\"}]", "[{\"id\":\"7\",\"market\":\" 1\"}]",
+        "[{\"id\":\"x\"}]", "[{\"status\":\"\"}]", "[{\"orderid\":1.5}]", "[null]", "[[]]", "[{\"name\":3}]", "[{}, {\"unknown\":1}]",
+    ];
+
+    public static TheoryData<string> Texts() => [.. Shapes];
+
+    [Theory]
+    [MemberData(nameof(Texts))]
+    public void TheCatalogueRowsReadAsByReflection(string json) =>
+        Assert.Equal(
+            Outcome(() => JsonSerializer.Deserialize<JsonTools<LevelArray>.ArrayWrapper>(json, ByReflection)?.Items),
+            Outcome(() => JsonHelper.FromJson<LevelArray>(json)));
+
+    [Theory]
+    [MemberData(nameof(Texts))]
+    public void ThePanelTypeTableReadsAsByReflection(string json) =>
+        Assert.Equal(
+            Outcome(() => JsonSerializer.Deserialize<UIPanelTypeJson>(json, ByReflection)),
+            Outcome(() => JsonSerializer.Deserialize(json, ScreensJson.Default.UIPanelTypeJson)));
+
+    [Theory]
+    [MemberData(nameof(Texts))]
+    public void TheMoreGamesCatalogueReadsAsByReflection(string json) =>
+        Assert.Equal(
+            Outcome(() => JsonSerializer.Deserialize<MoreGameInfo?[]>(json, PromoByReflection)),
+            Outcome(() => JsonSerializer.Deserialize(json, MoreGameJson.Default.MoreGameInfoArray)));
+
+    [Fact]
+    public void RowsAreWrittenAsByReflection()
+    {
+        var rows = new[]
+        {
+            new LevelArray { level = 3, section = 7, index = 12, colorHex = "00ff7F", rotateDir = "Y" },
+            new LevelArray(),
+        };
+        var wrapper = new JsonTools<LevelArray>.ArrayWrapper { Items = rows };
+        var indented = new JsonSerializerOptions(ByReflection) { WriteIndented = true, IndentSize = 4 };
+
+        Assert.Equal(JsonSerializer.Serialize(wrapper, ByReflection), JsonHelper.ToJson(rows));
+        Assert.Equal(JsonSerializer.Serialize(wrapper, indented), JsonHelper.ToJson(rows, prettyPrint: true));
+    }
+
+    [Fact]
+    public void TheStartUpTypesUseTheirCompiledMetadata()
+    {
+        // Falling back to reflection would still read correctly, only slowly: this is what notices.
+        Assert.IsType<CatalogueJsonContext>(JsonHelper.Options(false).GetTypeInfo(typeof(JsonTools<LevelArray>.ArrayWrapper)).OriginatingResolver);
+        Assert.IsType<CatalogueJsonContext>(JsonHelper.Options(true).GetTypeInfo(typeof(JsonTools<LevelArray>.ArrayWrapper)).OriginatingResolver);
+        Assert.IsNotType<CatalogueJsonContext>(JsonHelper.Options(false).GetTypeInfo(typeof(JsonTools<Guid>.ArrayWrapper)).OriginatingResolver);
+    }
+
+    // What a reader made of a text: the value written back by reflection, or the error and its message.
+    private static string Outcome<T>(Func<T> read)
+    {
+        try
+        {
+            return "value " + JsonSerializer.Serialize(read(), ByReflection);
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
+        {
+            return $"error {e.GetType().Name}: {e.Message}";
+        }
+    }
+}
