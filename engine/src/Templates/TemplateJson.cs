@@ -12,7 +12,8 @@ namespace Tessaro.Engine;
 /// </summary>
 internal static class TemplateJson
 {
-    public static readonly JsonWriterOptions WriterOptions = new()
+    // Made when asked for: the encoder it names takes a few milliseconds to build, and reading never needs it.
+    public static JsonWriterOptions WriterOptions => new()
     {
         Indented = true,
         IndentCharacter = ' ',

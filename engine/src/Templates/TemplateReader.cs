@@ -39,7 +39,11 @@ public static class TemplateReader
 
     private sealed class Build(string address, TemplateContext context)
     {
-        private readonly List<(Component Component, JsonElement Fields, string Where)> pendingFields = [];
+        // A class, not a tuple: the code of a list of references is compiled ahead of time, that of a list of
+        // a struct holding a JsonElement on first use, on the start's path.
+        private sealed record PendingFields(Component Component, JsonElement Fields, string Where);
+
+        private readonly List<PendingFields> pendingFields = [];
         private ReadScope scope = null!;
 
         public GameObject Run(JsonElement doc)
@@ -187,7 +191,7 @@ public static class TemplateReader
                         component.Enabled = p.Value.ValueKind switch { JsonValueKind.True => true, JsonValueKind.False => false, _ => throw scope.Fail($"{type.Name}: \"enabled\" must be true or false") };
                         break;
                     case "fields":
-                        pendingFields.Add((component, p.Value, componentWhere));
+                        pendingFields.Add(new PendingFields(component, p.Value, componentWhere));
                         break;
                     default:
                         scope.Warn($"unknown member {p.Name} of component {name} at {where}");
