@@ -47,7 +47,7 @@ public sealed class UIManager
         UIPanelTypeJson? table;
         try
         {
-            table = JsonSerializer.Deserialize(text.Text, ScreensJson.Default.UIPanelTypeJson);
+            table = PanelTypeTableReader.Read(text.Text);
         }
         catch (JsonException e)
         {

@@ -8,11 +8,12 @@ using Tessaro.Game.Screens;
 namespace Tessaro.Tests.Core;
 
 /// <summary>
-/// The files read at start-up are read with compiled metadata. They must read exactly as they did when
-/// their types were described by reflection: the same values, the same refusals, the same messages.
-/// Each case is read both ways and the outcomes (the value written back, or the error) are compared.
+/// The files read at start-up are read with compiled metadata, the panel-type table of the plain shape
+/// straight from its document. They must read exactly as they did when their types were described by
+/// reflection: the same values, the same refusals, the same messages. Each case is read both ways and
+/// the outcomes (the value written back, or the error) are compared.
 /// </summary>
-public sealed class CompiledJsonTests
+public sealed class StartupJsonTests
 {
     private static readonly JsonSerializerOptions ByReflection = new() { IncludeFields = true, TypeInfoResolver = new DefaultJsonTypeInfoResolver() };
 
@@ -32,7 +33,11 @@ public sealed class CompiledJsonTests
         "{\"infoList\":[{\"panelTypeString\":\"Game\",\"path\":\"screens/Game\"}]}",
         "{\"infoList\":[{\"panelTypeString\":\"Levels\",\"path\":\"Levels\",\"panelType\":2,\"more\":[]}]}",
         "{\"infoList\":null}", "{\"infoList\":{}}", "{\"infoList\":[null]}", "{\"infoList\":[{\"panelTypeString\":1}]}",
-        "{\"infoList\":[{\"path\":[\"a\"]}]}",
+        "{\"infoList\":[{\"path\":[\"a\"]}]}", "{\"infoList\":[{\"panelTypeString\":null,\"path\":\"p\"}]}",
+        "{\"infoList\":[{\"path\":\"a\"}],\"infoList\":[{\"path\":\"b\"}]}", "{\"infoList\":[{\"path\":\"a\",\"path\":\"b\"}]}",
+        "{\"info\\u004cist\":[{\"panel\\u0054ypeString\":\"Game\\u004fver\"}]}", "{\"InfoList\":[{\"PanelTypeString\":\"Game\"}]}",
+        "{\"other\":{\"infoList\":[{\"path\":\"x\"}]},\"infoList\":[{\"x\":[{\"path\":1}],\"path\":\"\"}]}",
+        "\uFEFF{\"infoList\":[]}", " {\"infoList\":[]} ", "{\"infoList\":[]} x", "{\"infoList\":[]}{}",
         "[{\"id\":3,\"name\":\"a\",\"orderid\":2,\"titlecn\":\"拼图\",\"imgcn\":\"a.gif\"}]", "[{\"id\":\"7\",\"market\":\" 1\"}]",
         "[{\"id\":\"x\"}]", "[{\"status\":\"\"}]", "[{\"orderid\":1.5}]", "[null]", "[[]]", "[{\"name\":3}]", "[{}, {\"unknown\":1}]",
     ];
@@ -51,7 +56,7 @@ public sealed class CompiledJsonTests
     public void ThePanelTypeTableReadsAsByReflection(string json) =>
         Assert.Equal(
             Outcome(() => JsonSerializer.Deserialize<UIPanelTypeJson>(json, ByReflection)),
-            Outcome(() => JsonSerializer.Deserialize(json, ScreensJson.Default.UIPanelTypeJson)));
+            Outcome(() => PanelTypeTableReader.Read(json)));
 
     [Theory]
     [MemberData(nameof(Texts))]
