@@ -38,6 +38,7 @@ public sealed class GameManager(GameServices services) : Component
     public Material? pureColor;
 
     private int pendingCatalogueFiles;
+    private Task parseLane = Task.CompletedTask;
 
     /// <summary>Hints left ("Tip").</summary>
     public int tipCount
@@ -75,13 +76,14 @@ public sealed class GameManager(GameServices services) : Component
         try
         {
             var bytes = ReadAll(url, World.Log);
+            var parsing = bytes.Length == 0 ? null : Parse(bytes);
             yield return null;
-            if (bytes.Length == 0)
+            if (parsing is null)
                 yield break;
             LevelArray[]? rows;
             try
             {
-                rows = JsonHelper.FromJson<LevelArray>(Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF'));
+                rows = parsing.GetAwaiter().GetResult();
             }
             catch (JsonException e)
             {
@@ -101,6 +103,17 @@ public sealed class GameManager(GameServices services) : Component
         {
             pendingCatalogueFiles--;
         }
+    }
+
+    // The files are parsed on a worker while the frame goes on, and each is taken on the next frame as before:
+    // parsed here, the eight cost the start's first frames several milliseconds, most of it the serializer's
+    // first use. One after another, so that one thread pays that, not eight contending with the start.
+    private Task<LevelArray[]?> Parse(byte[] bytes)
+    {
+        var parsing = parseLane.ContinueWith(_ => JsonHelper.FromJson<LevelArray>(Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF')),
+            CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        parseLane = parsing;
+        return parsing;
     }
 
     // The row of a file that is missing, unreadable or empty stays empty; the line names the file, so that
