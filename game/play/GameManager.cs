@@ -106,11 +106,11 @@ public sealed class GameManager(GameServices services) : Component
     }
 
     // The files are parsed on a worker while the frame goes on, and each is taken on the next frame as before:
-    // parsed here, the eight cost the start's first frames several milliseconds, most of it the serializer's
-    // first use. One after another, so that one thread pays that, not eight contending with the start.
+    // parsed here, the eight cost the start's first frames several milliseconds. One after another, so that
+    // a single thread does it rather than eight contending with the start for the processor.
     private Task<LevelArray[]?> Parse(byte[] bytes)
     {
-        var parsing = parseLane.ContinueWith(_ => JsonHelper.FromJson<LevelArray>(Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF')),
+        var parsing = parseLane.ContinueWith(_ => CatalogueReader.FromJson(Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF')),
             CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         parseLane = parsing;
         return parsing;

@@ -14,7 +14,7 @@ internal static class PanelTypeTableReader
     public static UIPanelTypeJson? Read(string text) => Plain(text) ?? JsonSerializer.Deserialize(text, ScreensJson.Default.UIPanelTypeJson);
 
     // Null for any text that is not of the plain shape, including text that is not JSON at all.
-    private static UIPanelTypeJson? Plain(string text)
+    internal static UIPanelTypeJson? Plain(string text)
     {
         try
         {

@@ -8,10 +8,10 @@ using Tessaro.Game.Screens;
 namespace Tessaro.Tests.Core;
 
 /// <summary>
-/// The files read at start-up are read with compiled metadata, the panel-type table of the plain shape
-/// straight from its document. They must read exactly as they did when their types were described by
-/// reflection: the same values, the same refusals, the same messages. Each case is read both ways and
-/// the outcomes (the value written back, or the error) are compared.
+/// The files read at start-up are read with compiled metadata, and the panel-type table and the catalogue
+/// files of the plain shape straight from their documents. They must read exactly as they did when their
+/// types were described by reflection: the same values, the same refusals, the same messages. Each case is
+/// read both ways and the outcomes (the value written back, or the error) are compared.
 /// </summary>
 public sealed class StartupJsonTests
 {
@@ -30,6 +30,10 @@ public sealed class StartupJsonTests
         "{\"Items\":[{\"level\":\"5\"}]}", "{\"Items\":[{\"level\":1.5}]}", "{\"Items\":[{\"level\":2147483648}]}",
         "{\"Items\":[{\"level\":1e2}]}", "{\"Items\":[{\"colorHex\":5}]}", "{\"Items\":[{\"colorHex\":null}]}",
         "{\"Items\":[{\"level\":null}]}", "{\"Items\":[{}],\"Items\":[{\"index\":3}]}", "{\"Items\":[[]]}",
+        "{\"Items\":[{\"level\":1,\"level\":2}]}", "{\"Items\":[{\"x\":1,\"x\":2,\"index\":4}]}", "{\"Items\":[{\"Level\":3}]}",
+        "{\"It\\u0065ms\":[{\"lev\\u0065l\":-7,\"colorHex\":\"FF\\u00388800\",\"rotateDir\":\"\\u00e9\"}]}", "{\"Items\":[{\"index\":-0}]}",
+        "{\"Items\":[{\"index\":10.0}]}", "{\"Items\":[{\"index\":true}]}", "{\"Items\":[{\"section\":-2147483648,\"index\":2147483647}]}",
+        "{\"Items\":[{},{\"level\":1,\"more\":{\"level\":\"x\"},\"list\":[1e400,null]}]}", "{\"Items\":[{\"rotateDir\":[]}]}",
         "{\"infoList\":[{\"panelTypeString\":\"Game\",\"path\":\"screens/Game\"}]}",
         "{\"infoList\":[{\"panelTypeString\":\"Levels\",\"path\":\"Levels\",\"panelType\":2,\"more\":[]}]}",
         "{\"infoList\":null}", "{\"infoList\":{}}", "{\"infoList\":[null]}", "{\"infoList\":[{\"panelTypeString\":1}]}",
@@ -46,17 +50,23 @@ public sealed class StartupJsonTests
 
     [Theory]
     [MemberData(nameof(Texts))]
-    public void TheCatalogueRowsReadAsByReflection(string json) =>
-        Assert.Equal(
-            Outcome(() => JsonSerializer.Deserialize<JsonTools<LevelArray>.ArrayWrapper>(json, ByReflection)?.Items),
-            Outcome(() => JsonHelper.FromJson<LevelArray>(json)));
+    public void TheCatalogueRowsReadAsByReflection(string json)
+    {
+        var expected = Outcome(() => JsonSerializer.Deserialize<JsonTools<LevelArray>.ArrayWrapper>(json, ByReflection)?.Items);
+
+        Assert.Equal(expected, Outcome(() => JsonHelper.FromJson<LevelArray>(json)));
+        Assert.Equal(expected, Outcome(() => CatalogueReader.FromJson(json)));
+    }
 
     [Theory]
     [MemberData(nameof(Texts))]
-    public void ThePanelTypeTableReadsAsByReflection(string json) =>
-        Assert.Equal(
-            Outcome(() => JsonSerializer.Deserialize<UIPanelTypeJson>(json, ByReflection)),
-            Outcome(() => PanelTypeTableReader.Read(json)));
+    public void ThePanelTypeTableReadsAsByReflection(string json)
+    {
+        var expected = Outcome(() => JsonSerializer.Deserialize<UIPanelTypeJson>(json, ByReflection));
+
+        Assert.Equal(expected, Outcome(() => JsonSerializer.Deserialize(json, ScreensJson.Default.UIPanelTypeJson)));
+        Assert.Equal(expected, Outcome(() => PanelTypeTableReader.Read(json)));
+    }
 
     [Theory]
     [MemberData(nameof(Texts))]
@@ -87,6 +97,22 @@ public sealed class StartupJsonTests
         Assert.IsType<CatalogueJsonContext>(JsonHelper.Options(false).GetTypeInfo(typeof(JsonTools<LevelArray>.ArrayWrapper)).OriginatingResolver);
         Assert.IsType<CatalogueJsonContext>(JsonHelper.Options(true).GetTypeInfo(typeof(JsonTools<LevelArray>.ArrayWrapper)).OriginatingResolver);
         Assert.IsNotType<CatalogueJsonContext>(JsonHelper.Options(false).GetTypeInfo(typeof(JsonTools<Guid>.ArrayWrapper)).OriginatingResolver);
+    }
+
+    [Fact]
+    public void TheShippedFilesHaveThePlainShape()
+    {
+        // Any other shape still reads, but through the serializer, whose first use the start cannot afford.
+        var catalogue = Directory.GetFiles(Path.Combine(RepositoryPaths.Content, "StreamingAssets"), "LevelArray_*.json");
+        Assert.Equal(8, catalogue.Length);
+        foreach (var file in catalogue)
+        {
+            var text = File.ReadAllText(file);
+            Assert.True(CatalogueReader.Plain(text) is { Length: >= 100 }, file);
+            Assert.Equal(Outcome(() => JsonHelper.FromJson<LevelArray>(text)), Outcome(() => CatalogueReader.Plain(text)));
+        }
+        var table = File.ReadAllText(Path.Combine(RepositoryPaths.Content, "resources", "UIPanelType.json"));
+        Assert.Equal(6, PanelTypeTableReader.Plain(table)?.infoList.Count);
     }
 
     // What a reader made of a text: the value written back by reflection, or the error and its message.
