@@ -59,6 +59,14 @@ internal abstract class SequenceConverter(Type elementType, ValueConverter eleme
         return sb.Append(']').ToString();
     }
 
+    public override void Prefetch(JsonElement e, ReadScope s)
+    {
+        if (e.ValueKind != JsonValueKind.Array)
+            return;
+        foreach (var item in e.EnumerateArray())
+            element.Prefetch(item, s);
+    }
+
     public override object Read(JsonElement e, ReadScope s)
     {
         if (e.ValueKind != JsonValueKind.Array)
@@ -121,6 +129,8 @@ internal sealed class SerializableConverter(Type type) : ValueConverter
         w.WriteEndObject();
         s.Leave();
     }
+
+    public override void Prefetch(JsonElement e, ReadScope s) => Fields.Prefetch(e, s);
 
     public override object Read(JsonElement e, ReadScope s)
     {

@@ -112,6 +112,18 @@ internal sealed class FieldSet
         return defaults;
     }
 
+    /// <summary>Starts reading the assets that <see cref="ReadFields"/> will ask for.</summary>
+    public void Prefetch(JsonElement e, ReadScope s)
+    {
+        if (e.ValueKind != JsonValueKind.Object)
+            return;
+        foreach (var p in e.EnumerateObject())
+        {
+            if (byName.TryGetValue(p.Name, out var f))
+                f.Converter.Prefetch(p.Value, s);
+        }
+    }
+
     public void ReadFields(JsonElement e, object target, ReadScope s, string where)
     {
         if (e.ValueKind != JsonValueKind.Object)

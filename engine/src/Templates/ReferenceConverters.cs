@@ -113,6 +113,12 @@ internal sealed class AssetConverter<T>(Func<T, string?> nameOf, Func<string, T?
         w.WriteStringValue(address);
     }
 
+    public override void Prefetch(JsonElement e, ReadScope s)
+    {
+        if (e.ValueKind == JsonValueKind.String && e.GetString() is { } address && builtIn?.Invoke(address) is null)
+            s.Context.Assets?.Prefetch<T>(address);
+    }
+
     public override object Read(JsonElement e, ReadScope s)
     {
         if (e.ValueKind != JsonValueKind.String)

@@ -59,6 +59,10 @@ public static class TemplateReader
             var root = new GameObject(NameOf(rootElement, "root"));
             scope = new ReadScope(address, context, root);
             Fill(root, rootElement, "");
+            // The pictures and sounds the fields name are decoded on workers, side by side, while the fields
+            // are read: one after another, the start screen's cost as much as the rest of its template.
+            foreach (var (component, fields, _) in pendingFields)
+                FieldSet.ForComponent(component.GetType()).Prefetch(fields, scope);
             // Fields last: references may point anywhere in the tree.
             foreach (var (component, fields, where) in pendingFields)
                 FieldSet.ForComponent(component.GetType()).ReadFields(fields, component, scope, where);

@@ -12,6 +12,14 @@ internal abstract class ValueConverter
     /// <summary>Reads a value from an element that is not null; throws <see cref="TemplateFormatException"/> on a wrong shape.</summary>
     public abstract object Read(JsonElement e, ReadScope s);
 
+    /// <summary>
+    /// Starts reading, on a worker, the assets that <see cref="Read"/> will ask for; a value of the wrong
+    /// shape is left for <see cref="Read"/> to refuse.
+    /// </summary>
+    public virtual void Prefetch(JsonElement e, ReadScope s)
+    {
+    }
+
     /// <summary>Whether <paramref name="value"/> is what a fresh instance holds anyway, so it need not be written.</summary>
     public virtual bool SameAsDefault(object? value, object? fresh) => Equals(value, fresh);
 }

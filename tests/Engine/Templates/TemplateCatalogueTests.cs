@@ -140,6 +140,43 @@ public sealed class TemplateCatalogueTests : IDisposable
     }
 
     [Fact]
+    public void APictureNamedByManyFieldsIsReadOnceAndShared()
+    {
+        File.WriteAllBytes(Path.Combine(Directory.CreateDirectory(Path.Combine(content, "pictures")).FullName, "p.png"), new Texture("p", 1, 1).EncodePng());
+        Put("screens/s.json", Naming("p", "p", "p"));
+        var reads = world.Assets.ReadCount;
+
+        var screen = LoadNextFrame<GameObject>("s") as GameObject;
+
+        Assert.NotNull(screen);
+        Assert.Equal(reads + 2, world.Assets.ReadCount); // the screen and its one picture
+        var picture = world.Assets.Load<Texture>("p");
+        Assert.NotNull(picture);
+        Assert.All(screen.GetComponents<AllKinds>(), k => Assert.Same(picture, k.picture));
+        Assert.Empty(world.Log.Recent);
+    }
+
+    [Theory]
+    [InlineData("broken", "template s: root AllKinds.picture: missing Texture 'broken'", true)]
+    [InlineData("nowhere", "template s: root AllKinds.picture: missing Texture 'nowhere'", false)]
+    public void ADamagedOrMissingPictureFailsItsTemplateWithTheSameLines(string name, string error, bool damaged)
+    {
+        File.WriteAllBytes(Path.Combine(Directory.CreateDirectory(Path.Combine(content, "pictures")).FullName, "broken.png"), [1, 2, 3]);
+        Put("screens/s.json", Naming(name));
+
+        Assert.Null(LoadNextFrame<GameObject>("s"));
+
+        Assert.Equal(error, Assert.Single(world.Log.Recent, l => l.Level == LogLevel.Error).Text);
+        var warning = Assert.Single(world.Log.Recent, l => l.Level == LogLevel.Warning).Text;
+        Assert.StartsWith($"asset '{name}' (Texture)", warning, StringComparison.Ordinal);
+        Assert.Equal(damaged, warning.Contains("could not be read", StringComparison.Ordinal));
+    }
+
+    // A screen whose components each name one picture.
+    private static string Naming(params string[] pictures) =>
+        $"{{\"format\": 1, \"root\": {{\"name\": \"x\", \"components\": [{string.Join(", ", pictures.Select(p => $"{{\"type\": \"Tessaro.Tests.Engine.Templates.AllKinds\", \"fields\": {{\"picture\": \"{p}\"}}}}"))}]}}}}";
+
+    [Fact]
     public void TemplatesThatReferToEachOtherInACircleAreRefused()
     {
         Put("templates/a.json", Cites("b"));
