@@ -31,7 +31,10 @@ internal sealed class FieldSet
                 list.Add(new Field(f.Name, f, converter));
         }
         fields = [.. list];
-        byName = fields.ToDictionary(f => f.Name, StringComparer.Ordinal);
+        // A plain loop: the first call of the query operators' dictionary costs the start about a millisecond.
+        byName = new Dictionary<string, Field>(fields.Length, StringComparer.Ordinal);
+        foreach (var f in fields)
+            byName.Add(f.Name, f);
     }
 
     public static FieldSet ForComponent(Type t) => Cache.GetOrAdd(t, static t => new FieldSet(t, ObjectCloner.SavedFields(t)));
