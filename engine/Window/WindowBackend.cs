@@ -33,6 +33,7 @@ public sealed class WindowBackend : IBackend
     private int targetFrameRate;
     private long frames;
     private bool drawing;
+    private bool shadersWarm;
     private (bool Focused, bool Minimized) windowState;
     private bool disposed;
 
@@ -75,7 +76,6 @@ public sealed class WindowBackend : IBackend
         }
         painter = new FramePainter(scene, new UiRenderer(textures, failures), failures);
         offscreen = new OffscreenRenderer(painter);
-        ShaderWarmup.Paint(painter, width, height);
         audio = starting.Result;
     }
 
@@ -145,6 +145,13 @@ public sealed class WindowBackend : IBackend
         if (!drawing)
             return;
         Raylib.BeginDrawing();
+        // The first frame compiles the shaders it draws with itself, as soon as the game is there to show;
+        // the second compiles those the game has not drawn with yet, before a player can reach them.
+        if (!shadersWarm && resting.Drawn > 1)
+        {
+            shadersWarm = true;
+            ShaderWarmup.Paint(painter, width, height);
+        }
         painter.Paint(world, width, height, pixelScale);
     }
 

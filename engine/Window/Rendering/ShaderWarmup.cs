@@ -1,13 +1,13 @@
 using System.Numerics;
-using Raylib_cs;
 
 namespace Tessaro.Engine.Window;
 
 /// <summary>
 /// Paints one small frame of every kind of draw the game makes (lit tiles, flat and see-through
-/// surfaces, pictures and flat quads of the user interface) into the back buffer, without showing it.
-/// OpenGL drivers, Mesa's software renderer above all, compile each shader variant when it is first
-/// drawn with; done while the game is still being set up on its worker, this spares the first real frame.
+/// surfaces, pictures and flat quads of the user interface) into the back buffer, under the frame that
+/// is drawn next. OpenGL drivers, Mesa's software renderer above all, compile each shader variant when it
+/// is first drawn with; done on the second frame, this spares the first drag of a piece, the first
+/// see-through surface and the first screen change the wait.
 /// </summary>
 internal static class ShaderWarmup
 {
@@ -29,7 +29,6 @@ internal static class ShaderWarmup
             rect.GameObject.AddComponent<Image>().sprite = sprite;
         }
         world.Step(0f);
-        Raylib.BeginDrawing();
         painter.Paint(world, width, height, 1f);
     }
 
