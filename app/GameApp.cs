@@ -32,6 +32,8 @@ internal static class GameApp
         // A player's windowed start sets the game up and plays its first frames on a worker while the window
         // system opens the window; scripted runs and headless runs do everything on the main thread.
         var early = !options.Headless && options is { Play: null, Autoplay: null, ShotScene: null } && (options.Frames ?? int.MaxValue) > FramesBeforeWindow;
+        if (!options.Headless)
+            StartupWarmup.BesideTheStart(contentRoot);
         var audio = new DeferredAudio();
         var starting = Task.Run(() => Prepare(options, settings, contentRoot, log, audio, early));
         var size = ScreenSize(options);

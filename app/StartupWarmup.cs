@@ -9,13 +9,14 @@ using Tessaro.Game.Screens;
 namespace Tessaro.App;
 
 /// <summary>
-/// Work started on worker threads before the command line is even read, so that the real start finds it
-/// done: SQLite loaded and a store's opening run; and, for a start that opens a window, the window's native
-/// libraries loaded, the drawing code compiled, and the first frames of a throwaway headless game played.
-/// The throwaway game makes the runtime load and prepare the whole start-up path (scene, templates, fonts,
-/// screens, the level model) beside the command line and the window; it keeps its preferences in memory,
-/// has no native host and writes nothing. Whether a window opens is only a glance at the words: a wrong
-/// guess costs a warm-up, and a warm-up that fails costs only the time it would have saved.
+/// Work started on worker threads so that the real start finds it done. Before the command line is read:
+/// SQLite loaded and a store's opening run and, for a start that opens a window, the window's native
+/// libraries loaded and the drawing code compiled; whether a window opens is only a glance at the words,
+/// and a wrong guess costs a warm-up. Once the command line is read, for a windowed start: the first frames
+/// of a throwaway headless game, which make the runtime load and prepare the whole start-up path (scene,
+/// templates, fonts, screens, the level model) beside the real start's worker and the opening window. The
+/// throwaway game keeps its preferences in memory, has no native host and writes nothing. A warm-up that
+/// fails costs only the time it would have saved.
 /// </summary>
 internal static class StartupWarmup
 {
@@ -28,21 +29,13 @@ internal static class StartupWarmup
             return;
         _ = Quietly(Engine.Window.WindowLibraries.Preload);
         _ = Quietly(CompileDrawing);
-        if (ContentFolder(args) is { } content && Directory.Exists(content))
-            _ = Quietly(() => PlayThrowawayGame(content));
     }
+
+    // Started before the command line is read, it would slow the reading down more than it gains.
+    public static void BesideTheStart(string contentRoot) => _ = Quietly(() => PlayThrowawayGame(contentRoot));
 
     private static bool OpensWindow(string[] args) =>
         !Array.Exists(args, a => a is "--headless" or "--help" or "-h" or "-?" or "--version") && args is not ["prefs" or "events" or "cloudsave", ..];
-
-    /// <summary>The content folder the command line names, or the one beside the program; null when the words are unclear.</summary>
-    private static string? ContentFolder(string[] args)
-    {
-        var at = Array.IndexOf(args, "--content");
-        if (at < 0)
-            return ContentFolders.BesideProgram(AppContext.BaseDirectory);
-        return at + 1 < args.Length ? Path.GetFullPath(args[at + 1]) : null;
-    }
 
     private static Task Quietly(Action warmUp) => Task.Run(() =>
     {
