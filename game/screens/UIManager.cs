@@ -56,9 +56,20 @@ public sealed class UIManager
         }
         foreach (var info in table?.infoList ?? [])
         {
+            // A hand-edited table may hold null where an entry should be; the serializer lets it through.
+            if (info is null)
+            {
+                world.Log.Error("the panel-type table has an empty entry; entry skipped");
+                continue;
+            }
             if (!info.OnAfterDeserialize())
             {
                 world.Log.Error($"the panel-type table names no panel type \"{info.panelTypeString}\"; entry skipped");
+                continue;
+            }
+            if (string.IsNullOrEmpty(info.path))
+            {
+                world.Log.Error($"the panel-type table gives \"{info.panelTypeString}\" no path; entry skipped");
                 continue;
             }
             if (!panelPathDict.TryAdd(info.panelType, info.path))

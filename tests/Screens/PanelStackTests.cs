@@ -145,6 +145,8 @@ public class PanelStackTests
     [InlineData("""{"infoList":[{"panelTypeString":"gamestart","path":"x"}]}""", "names no panel type \"gamestart\"")]
     [InlineData("""{"infoList":[{"panelTypeString":"Setting","path":"a"},{"panelTypeString":"Setting","path":"b"}]}""", "names \"Setting\" twice")]
     [InlineData("{not json", "is not valid JSON")]
+    [InlineData("""{"infoList":[null,{"panelTypeString":"Setting","path":"a"}]}""", "has an empty entry")]
+    [InlineData("""{"infoList":[{"panelTypeString":"Setting","path":null}]}""", "gives \"Setting\" no path")]
     public void ABadPanelTableIsReportedAndTheRestStillWorks(string table, string message)
     {
         var f = new Fixture(table);
