@@ -3,6 +3,7 @@ using Tessaro.Desktop;
 using Tessaro.Desktop.Ads;
 using Tessaro.Engine;
 using Tessaro.Engine.Prefs;
+using Tessaro.Engine.Window;
 using Tessaro.Game.Play;
 using Tessaro.Game.Screens;
 
@@ -38,6 +39,9 @@ internal static class GameApp
         var starting = Task.Run(() => Prepare(options, settings, contentRoot, log, audio, early));
         var size = ScreenSize(options);
         using var backend = options.Headless ? new HeadlessBackend(size.Width, size.Height) : WindowFactory.TryCreate(size.Width, size.Height, Title, options.AntiAliasing, log);
+        // A window that opens before the game is set up spends the wait compiling its shaders.
+        if (!starting.IsCompleted && backend is WindowBackend window)
+            window.WarmUpShaders();
         var game = starting.GetAwaiter().GetResult();
         using var host = game.Host;
         using var services = game.Services;

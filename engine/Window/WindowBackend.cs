@@ -145,14 +145,30 @@ public sealed class WindowBackend : IBackend
         if (!drawing)
             return;
         Raylib.BeginDrawing();
-        // The first frame compiles the shaders it draws with itself, as soon as the game is there to show;
-        // the second compiles those the game has not drawn with yet, before a player can reach them.
+        // Unless the shaders were warmed while the game was still being set up, the first frame compiles
+        // those it draws with itself, as soon as the game is there to show, and the second the rest, before
+        // a player can reach them.
         if (!shadersWarm && resting.Drawn > 1)
-        {
-            shadersWarm = true;
-            ShaderWarmup.Paint(painter, width, height);
-        }
+            PaintWarmup(width, height);
         painter.Paint(world, width, height, pixelScale);
+    }
+
+    /// <summary>
+    /// Compiles every shader variant the game draws with now, by painting a hidden frame: for a caller that
+    /// waits for the game to be set up anyway. The next drawn frame paints over it.
+    /// </summary>
+    public void WarmUpShaders()
+    {
+        if (shadersWarm || disposed)
+            return;
+        Raylib.BeginDrawing();
+        PaintWarmup(Width, Height);
+    }
+
+    private void PaintWarmup(int width, int height)
+    {
+        shadersWarm = true;
+        ShaderWarmup.Paint(painter, width, height);
     }
 
     /// <summary>Shows a drawn frame, or only takes the window's events for a rested one, then waits for the next frame's time.</summary>
