@@ -51,75 +51,60 @@ internal static class ChildFigures
     }
 }
 
-/// <summary>This benchmark's median over the baseline's median (BenchmarkDotNet's own ratio is of means).</summary>
-internal sealed class MedianRatioColumn : IColumn
+/// <summary>A numeric column of one figure per benchmark; the subclasses say which figure and how it reads.</summary>
+internal abstract class FigureColumn(string id, string name, ColumnCategory category, int priority, string legend) : IColumn
 {
-    public string Id => nameof(MedianRatioColumn);
-    public string ColumnName => "Median ratio";
-    public bool AlwaysShow => true;
-    public ColumnCategory Category => ColumnCategory.Baseline;
-    public int PriorityInCategory => 10;
-    public bool IsNumeric => true;
-    public UnitType UnitType => UnitType.Dimensionless;
-    public string Legend => "Median of this benchmark over the median of the baseline";
-
-    public string GetValue(Summary summary, BenchmarkCase benchmarkCase) => GetValue(summary, benchmarkCase, SummaryStyle.Default);
-
-    public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
-    {
-        var baseline = summary.GetBaseline(summary.GetLogicalGroupKey(benchmarkCase));
-        var own = summary[benchmarkCase]?.ResultStatistics?.Median;
-        var base_ = baseline is null ? null : summary[baseline]?.ResultStatistics?.Median;
-        return own is { } o && base_ is { } b && b > 0 ? (o / b).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) : "?";
-    }
-
-    public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
-    public bool IsAvailable(Summary summary) => true;
-}
-
-/// <summary>The median of a figure the benchmark recorded per run (<see cref="ChildFigures"/>).</summary>
-internal sealed class ChildFigureColumn(string name) : IColumn
-{
-    public string Id => nameof(ChildFigureColumn) + name;
+    public string Id => id;
     public string ColumnName => name;
     public bool AlwaysShow => true;
-    public ColumnCategory Category => ColumnCategory.Custom;
-    public int PriorityInCategory => 0;
+    public ColumnCategory Category => category;
+    public int PriorityInCategory => priority;
     public bool IsNumeric => true;
     public UnitType UnitType => UnitType.Dimensionless;
-    public string Legend => "Median over the runs of the figure each benchmark records about its child process";
+    public string Legend => legend;
 
     public string GetValue(Summary summary, BenchmarkCase benchmarkCase) => GetValue(summary, benchmarkCase, SummaryStyle.Default);
 
     public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style) =>
-        ChildFigures.Median(name, benchmarkCase.Descriptor.WorkloadMethod.Name) is { } m ? m.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture) : "?";
+        Value(summary, benchmarkCase) is { } v ? v.ToString(Format, System.Globalization.CultureInfo.InvariantCulture) : "?";
 
     public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
     public bool IsAvailable(Summary summary) => true;
+
+    protected virtual string Format => "0.00";
+
+    protected abstract double? Value(Summary summary, BenchmarkCase benchmarkCase);
+
+    /// <summary>Own over the baseline's, or null when either is missing.</summary>
+    protected static double? Ratio(Summary summary, BenchmarkCase benchmarkCase, Func<BenchmarkCase, double?> figure)
+    {
+        var baseline = summary.GetBaseline(summary.GetLogicalGroupKey(benchmarkCase));
+        return figure(benchmarkCase) is { } own && baseline is not null && figure(baseline) is { } of && of > 0 ? own / of : null;
+    }
+}
+
+/// <summary>This benchmark's median over the baseline's median (BenchmarkDotNet's own ratio is of means).</summary>
+internal sealed class MedianRatioColumn() : FigureColumn(nameof(MedianRatioColumn), "Median ratio", ColumnCategory.Baseline, 10,
+    "Median of this benchmark over the median of the baseline")
+{
+    protected override double? Value(Summary summary, BenchmarkCase benchmarkCase) =>
+        Ratio(summary, benchmarkCase, c => summary[c]?.ResultStatistics?.Median);
+}
+
+/// <summary>The median of a figure the benchmark recorded per run (<see cref="ChildFigures"/>).</summary>
+internal sealed class ChildFigureColumn(string name) : FigureColumn(nameof(ChildFigureColumn) + name, name, ColumnCategory.Custom, 0,
+    "Median over the runs of the figure each benchmark records about its child process")
+{
+    protected override string Format => "0.000";
+
+    protected override double? Value(Summary summary, BenchmarkCase benchmarkCase) =>
+        ChildFigures.Median(ColumnName, benchmarkCase.Descriptor.WorkloadMethod.Name);
 }
 
 /// <summary>The median of a recorded figure over the baseline's median of the same figure.</summary>
-internal sealed class ChildFigureRatioColumn(string name) : IColumn
+internal sealed class ChildFigureRatioColumn(string name) : FigureColumn(nameof(ChildFigureRatioColumn) + name,
+    name.Replace("(median)", "ratio", StringComparison.Ordinal), ColumnCategory.Custom, 1, "Median of the figure over the baseline's median of it")
 {
-    public string Id => nameof(ChildFigureRatioColumn) + name;
-    public string ColumnName => name.Replace("(median)", "ratio", StringComparison.Ordinal);
-    public bool AlwaysShow => true;
-    public ColumnCategory Category => ColumnCategory.Custom;
-    public int PriorityInCategory => 1;
-    public bool IsNumeric => true;
-    public UnitType UnitType => UnitType.Dimensionless;
-    public string Legend => "Median of the figure over the baseline's median of it";
-
-    public string GetValue(Summary summary, BenchmarkCase benchmarkCase) => GetValue(summary, benchmarkCase, SummaryStyle.Default);
-
-    public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
-    {
-        var baseline = summary.GetBaseline(summary.GetLogicalGroupKey(benchmarkCase));
-        var own = ChildFigures.Median(name, benchmarkCase.Descriptor.WorkloadMethod.Name);
-        var base_ = baseline is null ? null : ChildFigures.Median(name, baseline.Descriptor.WorkloadMethod.Name);
-        return own is { } o && base_ is { } b && b > 0 ? (o / b).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) : "?";
-    }
-
-    public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
-    public bool IsAvailable(Summary summary) => true;
+    protected override double? Value(Summary summary, BenchmarkCase benchmarkCase) =>
+        Ratio(summary, benchmarkCase, c => ChildFigures.Median(name, c.Descriptor.WorkloadMethod.Name));
 }
