@@ -53,7 +53,6 @@ internal static class GameApp
         try
         {
             var world = game.World;
-            world.MakeCurrent();
             backend.Attach(world);
             world.Graphics = backend.Graphics;
             audio.Attach(backend.Audio);
@@ -102,7 +101,6 @@ internal static class GameApp
             ScreenWidth = ScreenSize(options).Width,
             ScreenHeight = ScreenSize(options).Height,
         });
-        world.MakeCurrent();
         if (!options.Headless)
             Font.PrefetchDefaults(world);
         var language = DesktopLanguage.Answer(options.Language, Environment.GetEnvironmentVariable);

@@ -111,7 +111,7 @@ internal sealed class ScreenPilot(GameContext game, ManualPointer pointer)
     {
         if (!button.ActiveInHierarchy || centre.X < 0f || centre.Y < 0f || centre.X > World.Screen.Width || centre.Y > World.Screen.Height)
             return false;
-        for (var hit = UiEventSystem.Of(World).Raycast(centre)?.GameObject; hit is not null; hit = hit.Parent)
+        for (var hit = World.UiEvents.Raycast(centre)?.GameObject; hit is not null; hit = hit.Parent)
         {
             if (hit == button)
                 return true;

@@ -96,7 +96,6 @@ internal static class StartupWarmup
             Audio = backend.Audio,
         });
         backend.Attach(world);
-        world.MakeCurrent();
         GameScene.Build(world);
         var loop = new FrameLoop(world, backend);
         for (var i = 0; i < Frames; i++)

@@ -30,7 +30,6 @@ public class IdleGameBenchmarks
             Audio = backend.Audio,
         });
         backend.Attach(world);
-        world.MakeCurrent();
         GameScene.Build(world, new OrvoContext(world, new FakeNativeHost().Answer("isChineseLanguge", 1).AllowGameServices(), new AdUnitCode()));
         loop = new FrameLoop(world, backend);
         for (var i = 0; i < 240; i++)

@@ -34,7 +34,6 @@ public class CheckHoverBenchmarks
     [Benchmark]
     public int ShippedLevel10()
     {
-        shipped.World.MakeCurrent();
         shipped.Session.Play.CheckHover();
         return shipped.Session.Play.hoverBlanks.Count;
     }
@@ -42,7 +41,6 @@ public class CheckHoverBenchmarks
     [Benchmark]
     public int Wall204Targets()
     {
-        wall.World.MakeCurrent();
         wall.Session.Play.CheckHover();
         return wall.Session.Play.hoverBlanks.Count;
     }

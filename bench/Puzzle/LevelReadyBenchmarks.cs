@@ -24,7 +24,6 @@ public class LevelReadyBenchmarks
     [Benchmark]
     public int GameStartToReady()
     {
-        scene.World.MakeCurrent();
         return scene.RunUntilReady();
     }
 }

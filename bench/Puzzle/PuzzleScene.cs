@@ -19,7 +19,6 @@ internal sealed class PuzzleScene
         var content = template is null ? Content : Path.Combine(Path.GetTempPath(), "tessaro-bench-empty");
         World = new World(new WorldOptions { Content = new ContentFolders(content, Path.Combine(Path.GetTempPath(), "tessaro-bench-data")), Audio = Backend.Audio });
         Backend.Attach(World);
-        World.MakeCurrent();
         Loop = new FrameLoop(World, Backend);
         if (template is not null)
         {

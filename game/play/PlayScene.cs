@@ -24,7 +24,6 @@ public static class PlayScene
     /// </summary>
     public static PlayContext Build(World world, Func<bool> chinese, Action<PlayContext>? first = null, OrvoLib.OrvoContext? orvo = null)
     {
-        world.MakeCurrent();
         Templates.Install(world);
         var cameraObject = world.CreateObject(CameraName);
         cameraObject.Tag = CameraTag;

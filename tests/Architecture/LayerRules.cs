@@ -50,6 +50,23 @@ internal static partial class LayerRules
         }
     }
 
+    /// <summary>
+    /// The folders outside the composition root (app/): what a part there works with is given to it when it is
+    /// made, so none of them may reach for an ambient world or look a service up by its type.
+    /// </summary>
+    public static readonly string[] OutsideTheRoot = ["engine", "game", "orvolib", "desktop", "tools", "bench"];
+
+    [GeneratedRegex(@"\bWorld\s*\.\s*(Current|CurrentOrNull)\b|\.\s*MakeCurrent\s*\(|\bServices\s*\.\s*(TryGet|GetOrCreate|Set)\b|\bGet(Required)?Service\s*[<(]")]
+    private static partial Regex LookupCall();
+
+    /// <summary>Each ambient-world use or service lookup in a file outside the composition root, as "name: looks up X".</summary>
+    public static IEnumerable<string> LookupProblems(string name, string text)
+    {
+        var code = LineComment().Replace(text, "");
+        foreach (Match m in LookupCall().Matches(code))
+            yield return $"{name}: looks up {Regex.Replace(m.Value, @"\s+", "")}";
+    }
+
     /// <summary>The C# files below <paramref name="folder"/> of the repository, build output left out.</summary>
     public static IEnumerable<(string Name, string Text)> Sources(string folder)
     {

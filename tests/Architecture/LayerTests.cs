@@ -30,6 +30,40 @@ public class LayerTests
         Assert.Empty(LayerRules.Sources(folder).SelectMany(f => LayerRules.LowerFileProblems(f.Name, f.Text, words)));
     }
 
+    public static TheoryData<string> OutsideTheRoot() => [.. LayerRules.OutsideTheRoot];
+
+    [Theory]
+    [MemberData(nameof(OutsideTheRoot))]
+    public void NoPartOutsideTheCompositionRootLooksUpAWorldOrAService(string folder)
+    {
+        var files = LayerRules.Sources(folder).ToList();
+        Assert.NotEmpty(files);
+        var problems = files.SelectMany(f => LayerRules.LookupProblems(f.Name, f.Text)).ToList();
+        Assert.True(problems.Count == 0, "hand these over when the part is made (constructor or context), only app/ looks things up:\n" + string.Join("\n", problems));
+    }
+
+    [Theory]
+    [InlineData("var w = World.Current;", "World.Current")]
+    [InlineData("var w = World . CurrentOrNull;", "World.CurrentOrNull")]
+    [InlineData("world.MakeCurrent();", ".MakeCurrent(")]
+    [InlineData("var ui = world.Services.TryGet<UiSetup>();", "Services.TryGet")]
+    [InlineData("var a = Services.GetOrCreate<Audio>();", "Services.GetOrCreate")]
+    [InlineData("world.Services.Set(setup);", "Services.Set")]
+    [InlineData("var c = app.Services.GetRequiredService<Clock>();", "GetRequiredService<")]
+    [InlineData("var c = provider.GetService(typeof(Clock));", "GetService(")]
+    public void AnAmbientWorldOrAServiceLookupIsReported(string line, string lookup)
+    {
+        var problems = LayerRules.LookupProblems("x.cs", $"namespace Tessaro.Game.Play;\nclass A {{ void F() {{ {line} }} }}").ToList();
+        Assert.Equal([$"x.cs: looks up {lookup}"], problems);
+    }
+
+    [Fact]
+    public void AWorldGivenWhenMadeAndALookupInACommentAreFine()
+    {
+        const string text = "class A(World world) { GameServices Services => context.Services; void F() => world.Tweens.Step(); }\n// not World.Current";
+        Assert.Empty(LayerRules.LookupProblems("x.cs", text));
+    }
+
     [Theory]
     [InlineData(0, "namespace Tessaro.Game.Core;\nusing Tessaro.Game.Screens;", "a core file uses Tessaro.Game.Screens")]
     [InlineData(1, "namespace Tessaro.Game.Services;\nclass A { Tessaro.Game.Play.GameManager? m; }", "a services file uses Tessaro.Game.Play")]

@@ -15,7 +15,6 @@ public class ChapterTwoLevelTests
     private static World NewWorld()
     {
         var world = new World(new WorldOptions { Content = new ContentFolders(Content, Path.GetTempPath()) });
-        world.MakeCurrent();
         Templates.Install(world);
         return world;
     }
@@ -27,7 +26,6 @@ public class ChapterTwoLevelTests
         var backend = new HeadlessBackend();
         var world = new World(new WorldOptions { Content = new ContentFolders(Content, Path.Combine(Path.GetTempPath(), "tessaro-tests-data")) });
         backend.Attach(world);
-        world.MakeCurrent();
         var session = DirectPlay.Start(world, 2, level, autoplay: true);
         var loop = new FrameLoop(world, backend);
         Assert.True(loop.RunUntil(() => session.Play.stage is not null, 60), $"level 2-{level} did not become ready");

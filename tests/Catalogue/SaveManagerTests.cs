@@ -12,7 +12,6 @@ public sealed class SaveManagerTests : IDisposable
     public SaveManagerTests()
     {
         world = new World(new WorldOptions { Content = new ContentFolders(root, Path.Combine(root, "data")) });
-        world.MakeCurrent();
     }
 
     public void Dispose()

@@ -20,7 +20,6 @@ public class ShippedLevelTests
         var backend = new HeadlessBackend();
         var world = new World(new WorldOptions { Content = new ContentFolders(Content, Path.Combine(Path.GetTempPath(), "tessaro-tests-data")) });
         backend.Attach(world);
-        world.MakeCurrent();
         var session = DirectPlay.Start(world, 1, level, autoplay);
         var loop = new FrameLoop(world, backend);
         Assert.True(loop.RunUntil(() => session.Play.stage is not null, 60), $"level 1-{level} did not become ready");
@@ -68,7 +67,6 @@ public class ShippedLevelTests
     public void TheModelAndTheWaitingGroupsStayInViewApartAndClearOfTheScreensBars(int level)
     {
         var world = new World(new WorldOptions { Content = new ContentFolders(Content, Path.GetTempPath()) });
-        world.MakeCurrent();
         Templates.Install(world);
         var root = world.Instantiate(world.Assets.Load<GameObject>("1-" + level)!);
         root.Position = new Vector3(0f, 1.5f, 0f);
@@ -108,7 +106,6 @@ public class ShippedLevelTests
     public void ChapterOneHasTenModelsTheGentlestFirstADecoyAndTurnedFacesThatMatter()
     {
         var world = new World(new WorldOptions { Content = new ContentFolders(Content, Path.GetTempPath()) });
-        world.MakeCurrent();
         Templates.Install(world);
         var stages = Enumerable.Range(1, 10).Select(l => world.Instantiate(world.Assets.Load<GameObject>("1-" + l)!).GetComponent<Stage>()!).ToList();
         var models = Enumerable.Range(1, 10).Select(l => File.ReadAllText(Path.Combine(Content, "models", $"Model 1-{l}.json"))).ToList();
@@ -133,7 +130,6 @@ public class ShippedLevelTests
     public void EveryCatalogueFileCoversItsChapterWithLevelsThatExist()
     {
         var world = new World(new WorldOptions { Content = new ContentFolders(Content, Path.GetTempPath()) });
-        world.MakeCurrent();
         for (var c = 1; c <= GameGlobal.CHAPTER_NUM; c++)
         {
             var rows = new SaveManager(world).GetLevelsArrayData(SaveManager.levelArrayFileName[c - 1])!;

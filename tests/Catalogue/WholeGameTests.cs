@@ -20,7 +20,6 @@ public sealed class WholeGameTests
     private static LevelArray[] Rows(int chapter)
     {
         var world = new World(new WorldOptions { Content = new ContentFolders(Content, Path.GetTempPath()) });
-        world.MakeCurrent();
         return new SaveManager(world).GetLevelsArrayData(SaveManager.levelArrayFileName[chapter - 1])!;
     }
 
@@ -34,7 +33,6 @@ public sealed class WholeGameTests
         var backend = new HeadlessBackend();
         var world = new World(new WorldOptions { Content = new ContentFolders(Content, Path.Combine(Path.GetTempPath(), "tessaro-tests-data")) });
         backend.Attach(world);
-        world.MakeCurrent();
         var session = DirectPlay.Start(world, chapter, level, autoplay: true);
         var loop = new FrameLoop(world, backend);
         if (!loop.RunUntil(() => session.Play.stage is not null, 60))
@@ -127,7 +125,6 @@ public sealed class WholeGameTests
     public void TheDifficultyClimbsFromChapterToChapterWithAGentleStartToEach()
     {
         var world = new World(new WorldOptions { Content = new ContentFolders(Content, Path.GetTempPath()) });
-        world.MakeCurrent();
         Templates.Install(world);
         var chapters = MadeChapters().Select(c => Enumerable.Range(1, 10 * c).Select(l =>
         {

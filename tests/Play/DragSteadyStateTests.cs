@@ -28,7 +28,6 @@ public sealed class DragSteadyStateTests
                 Audio = Backend.Audio,
             });
             Backend.Attach(World);
-            World.MakeCurrent();
             Loop = new FrameLoop(World, Backend);
             Session = DirectPlay.Start(World, 7, 23, autoplay: false);
             Assert.True(Loop.RunUntil(() => Session.Play.stage is not null, 120), "level 7-23 did not start");

@@ -20,7 +20,6 @@ internal sealed class PlayHarness
         World = new World(new WorldOptions { ScreenWidth = width, ScreenHeight = height, Preferences = new MemoryPreferences(), Audio = Backend.Audio });
         Backend.Attach(World);
         Loop = new FrameLoop(World, Backend);
-        World.MakeCurrent();
         foreach (var name in new[] { GameManager.EdgeMaterial, GameManager.BlankMaterial, GameManager.PreviewBlockMaterial })
             World.Assets.Add(name, new Material(name, Color.White));
     }

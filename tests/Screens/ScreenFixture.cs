@@ -30,7 +30,6 @@ internal sealed class ScreenFixture
         });
         Backend.Attach(World);
         Loop = new FrameLoop(World, Backend);
-        World.MakeCurrent();
         Host = new FakeNativeHost().Answer("isChineseLanguge", hostLanguage).AllowGameServices();
         Orvo = new OrvoContext(World, Host, new AdUnitCode());
         Sent = Tessaro.Tests.Analytics.RecordedServices.Attach(Orvo);

@@ -10,7 +10,6 @@ public static class CaptureRig
 {
     public static ScreenGamePNG Build(World world, string contentRoot, string dataPath)
     {
-        world.MakeCurrent();
         Templates.Install(world);
         var cameraObject = world.CreateObject(PlayScene.CameraName);
         cameraObject.Tag = PlayScene.CameraTag;

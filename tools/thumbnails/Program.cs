@@ -43,7 +43,6 @@ World NewWorld(IBackend backend)
     var world = new World(new WorldOptions { Content = new ContentFolders(content, work), Audio = backend.Audio, Log = log });
     backend.Attach(world);
     world.Graphics = backend.Graphics;
-    world.MakeCurrent();
     return world;
 }
 

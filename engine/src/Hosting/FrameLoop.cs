@@ -14,7 +14,6 @@ public sealed class FrameLoop(World world, IBackend backend)
     /// <summary>Runs one frame.</summary>
     public void RunFrame()
     {
-        World.MakeCurrent();
         var dt = Backend.BeginFrame(World);
         World.Step(dt);
         Backend.Render(World);

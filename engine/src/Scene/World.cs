@@ -10,7 +10,6 @@ namespace Tessaro.Engine;
 /// </summary>
 public sealed class World
 {
-    private static readonly AsyncLocal<World?> CurrentWorld = new();
     private readonly List<GameObject> roots = [];
     private readonly List<GameObject> pendingDestroy = [];
     private readonly List<Component> pendingComponentDestroy = [];
@@ -32,6 +31,7 @@ public sealed class World
         Physics = new Physics(this);
         Assets = new AssetCatalogue(this, options.Content ?? ContentFolders.Empty);
         Audio = options.Audio ?? new SimulatedAudioDevice();
+        Ui = new UiSetup(this);
         Registry.Track<Camera>();
         Registry.Track<MeshRenderer>();
         Registry.Track<SpriteRenderer>();
@@ -41,19 +41,11 @@ public sealed class World
         Registry.Track<AudioSource>();
     }
 
-    /// <summary>The world running on this flow of control (set by its host).</summary>
-    public static World Current => CurrentWorld.Value ?? throw new InvalidOperationException("no world is running here");
-
-    public static World? CurrentOrNull => CurrentWorld.Value;
-
-    public void MakeCurrent() => CurrentWorld.Value = this;
-
     public IClock Time => clock;
     public Log Log { get; }
     public ScreenInfo Screen { get; }
     public IPreferences Prefs { get; set; }
     public Rng Random { get; }
-    public Services Services { get; } = new();
     public MainThreadDispatcher Dispatcher { get; } = new();
     public InputState Input { get; } = new();
 
@@ -75,6 +67,11 @@ public sealed class World
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
 
     internal Lifecycle Lifecycle { get; }
+
+    internal UiSetup Ui { get; }
+
+    /// <summary>Hands the pointer to the user interface each frame, from the moment the first canvas wakes.</summary>
+    public UiEventSystem UiEvents => Ui.EventSystem;
 
     /// <summary>Frames per second the host aims for.</summary>
     public int TargetFrameRate { get; set; } = 60;
@@ -262,7 +259,6 @@ public sealed class World
     /// </summary>
     public void Step(float realSeconds)
     {
-        MakeCurrent();
         clock.Advance(realSeconds);
         Dispatcher.Drain(Log);
         Assets.DeliverCompletions();

@@ -81,7 +81,4 @@ public static class TransformTweens
         o.World!.Tweens.Vector(() => o.LocalScale, v => o.LocalScale = v, to, duration, o);
 
     public static Tween TweenScale(this GameObject o, float to, float duration) => o.TweenScale(new Vector3(to), duration);
-
-    public static Tween TweenColor(this Material m, Color to, float duration, GameObject? owner = null) =>
-        (owner?.World ?? World.Current).Tweens.Colour(() => m.Color, c => m.Color = c, to, duration, owner);
 }

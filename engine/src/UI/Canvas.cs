@@ -59,7 +59,7 @@ public sealed class Canvas : Component, IUiSource
 
     protected internal override void Awake()
     {
-        UiSetup.Ensure(World);
+        World.Ui.DeliverEvents();
         _ = rectTransform;
     }
 

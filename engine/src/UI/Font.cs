@@ -79,7 +79,7 @@ public sealed class Font
     }
 
     /// <summary>Teaches an asset catalogue to load fonts by address from the content's fonts folder (a font reads only its own two files).</summary>
-    public static void RegisterLoader(AssetCatalogue assets) =>
+    internal static void RegisterLoader(AssetCatalogue assets) =>
         assets.Register<Font>(["fonts"], [".json"], static (address, path) => Load(address, path), concurrent: true);
 
     /// <summary>
@@ -88,7 +88,6 @@ public sealed class Font
     /// </summary>
     public static void PrefetchDefaults(World world)
     {
-        UiSetup.Ensure(world);
         world.Assets.Prefetch<Font>(RegularAddress);
         world.Assets.Prefetch<Font>(BoldAddress);
     }

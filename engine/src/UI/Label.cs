@@ -36,7 +36,7 @@ public sealed class Label : UiGraphic
     public Label() => reportMissing = ReportMissing;
 
     /// <summary>The face in use: <see cref="font"/> or the game's own; null when neither can be had.</summary>
-    public Font? ResolvedFont => font ?? (gameObject?.World is { } w ? UiSetup.Of(w).DefaultFont(bold) : null);
+    public Font? ResolvedFont => font ?? (gameObject?.World is { } w ? w.Ui.DefaultFont(bold) : null);
 
     /// <summary>Lines of the current layout.</summary>
     public int LineCount => Layout()?.Lines.Count ?? 0;
@@ -105,6 +105,6 @@ public sealed class Label : UiGraphic
     private void ReportMissing(int codePoint)
     {
         if (gameObject?.World is { } w)
-            UiSetup.Of(w).ReportMissingGlyph(codePoint);
+            w.Ui.ReportMissingGlyph(codePoint);
     }
 }

@@ -28,9 +28,6 @@ public sealed class UiEventSystem
 
     internal UiEventSystem(World world) => this.world = world;
 
-    /// <summary>The event system of a world, made (and registered among its early systems) on first use.</summary>
-    public static UiEventSystem Of(World world) => UiSetup.Of(world).EventSystem;
-
     /// <summary>Whether this frame's pointer lies over an element that takes touches.</summary>
     public bool IsPointerOverUi
     {

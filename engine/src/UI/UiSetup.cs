@@ -4,7 +4,7 @@ namespace Tessaro.Engine;
 
 /// <summary>
 /// What the user interface of one world shares: the font loader in the asset catalogue, the default
-/// faces, the event system and the characters already reported missing.
+/// faces, the event system and the characters already reported missing. The world makes it with itself.
 /// </summary>
 internal sealed class UiSetup
 {
@@ -13,20 +13,28 @@ internal sealed class UiSetup
     private readonly HashSet<string> reportedFonts = [];
     private Font? regularFont;
     private Font? boldFont;
+    private bool delivering;
 
-    private UiSetup(World world)
+    public UiSetup(World world)
     {
         this.world = world;
         Font.RegisterLoader(world.Assets);
         EventSystem = new UiEventSystem(world);
-        world.EarlySystems.Add(EventSystem.Step);
     }
 
     public UiEventSystem EventSystem { get; }
 
-    public static UiSetup Of(World world) => world.Services.TryGet<UiSetup>() ?? Create(world);
-
-    public static void Ensure(World world) => Of(world);
+    /// <summary>
+    /// Puts the event system among the world's early systems, once: a canvas does it when it wakes, so a
+    /// world without an interface spends nothing on one.
+    /// </summary>
+    public void DeliverEvents()
+    {
+        if (delivering)
+            return;
+        delivering = true;
+        world.EarlySystems.Add(EventSystem.Step);
+    }
 
     public Font? DefaultFont(bool bold)
     {
@@ -45,13 +53,6 @@ internal sealed class UiSetup
         else
             regularFont = f;
         return f;
-    }
-
-    private static UiSetup Create(World world)
-    {
-        var setup = new UiSetup(world);
-        world.Services.Set(setup);
-        return setup;
     }
 
     public void ReportMissingGlyph(int codePoint)

@@ -12,7 +12,6 @@ internal sealed class TestWorld
         World = new World(new WorldOptions { ScreenWidth = width, ScreenHeight = height, Preferences = new MemoryPreferences(), Audio = Backend.Audio, Content = content });
         Backend.Attach(World);
         Loop = new FrameLoop(World, Backend);
-        World.MakeCurrent();
     }
 
     public World World { get; }

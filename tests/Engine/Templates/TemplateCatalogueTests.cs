@@ -18,7 +18,6 @@ public sealed class TemplateCatalogueTests : IDisposable
         world = new World(new WorldOptions { Preferences = new MemoryPreferences(), Content = new ContentFolders(content, Path.Combine(content, "data")), Audio = backend.Audio });
         backend.Attach(world);
         loop = new FrameLoop(world, backend);
-        world.MakeCurrent();
         Tessaro.Engine.Templates.Install(world);
     }
 

@@ -14,7 +14,6 @@ public sealed class FontTests : IDisposable
     private World NewWorld()
     {
         var world = new World(new WorldOptions { Preferences = new MemoryPreferences(), Content = new ContentFolders(root, Path.Combine(root, "data")) });
-        world.MakeCurrent();
         return world;
     }
 
@@ -77,7 +76,6 @@ public sealed class FontTests : IDisposable
     {
         WriteFont("ui", json);
         var world = NewWorld();
-        Font.RegisterLoader(world.Assets);
         if (prefetched)
             Font.PrefetchDefaults(world);
 

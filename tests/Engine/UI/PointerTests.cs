@@ -152,7 +152,7 @@ public class PointerTests
     {
         var ui = new UiFixture();
         var button = ui.Button("B");
-        var events = UiEventSystem.Of(ui.World);
+        var events = ui.World.UiEvents;
 
         ui.T.Pointer.MoveTo(UiQuery.ScreenCenterOf(button.GameObject));
         ui.T.Frames(1);

@@ -190,7 +190,6 @@ internal static class ToolScene
     public static World Create(ContentFolders? content = null)
     {
         var world = new World(new WorldOptions { Content = content });
-        world.MakeCurrent();
         Templates.Install(world);
         var cam = world.CreateObject(PlayScene.CameraName);
         cam.Tag = PlayScene.CameraTag;

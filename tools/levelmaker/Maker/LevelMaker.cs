@@ -135,7 +135,6 @@ internal static class LevelMaker
     private static void WriteCatalogue(string contentRoot, IReadOnlyList<IReadOnlyList<ModelDesign>> chapters)
     {
         var world = new World(new WorldOptions { Content = new ContentFolders(contentRoot, Path.Combine(Path.GetTempPath(), "tessaro-levelmaker-data")) });
-        world.MakeCurrent();
         var save = new SaveManager(world);
         for (var f = 0; f < SaveManager.levelArrayFileName.Length; f++)
         {

@@ -55,7 +55,6 @@ internal static class LevelVerifier
         var backend = new HeadlessBackend();
         var world = new World(new WorldOptions { Content = new ContentFolders(contentRoot, Path.Combine(Path.GetTempPath(), "tessaro-levelmaker-data")) });
         backend.Attach(world);
-        world.MakeCurrent();
         Templates.Install(world);
         var session = DirectPlay.Start(world, chapter, level, autoplay);
         var loop = new FrameLoop(world, backend);
