@@ -6,7 +6,8 @@ namespace Tessaro.Bench.Puzzle;
 
 /// <summary>
 /// Whole frames with a group held by the pointer on the largest shipped level (7-23, the largest model), through
-/// the same input path as a mouse: moved a little every frame, or held still. Goal: no managed bytes per
+/// the same input path as a mouse: moved a little every frame where nothing fits, held still, or moved a little
+/// over its own place, so that every frame finds the fit and lights its blanks. Goal: no managed bytes per
 /// frame.
 /// </summary>
 [MemoryDiagnoser]
@@ -16,26 +17,37 @@ public class DragFrameBenchmarks
     private Vector2 grip;
     private int step;
 
-    [GlobalSetup]
+    [GlobalSetup(Targets = [nameof(MovedFrame), nameof(HeldStillFrame)])]
     public void Setup()
     {
-        scene = new PuzzleScene(null, level: 23, chapter: 7);
-        scene.RunUntilReady();
-        for (var i = 0; i < 60; i++)
-            scene.Loop.RunFrame();
-        grip = GripOf(scene);
-        scene.Backend.Pointer.MoveTo(grip);
-        scene.Backend.Pointer.Press();
-        for (var i = 0; i < 30; i++)
-            scene.Loop.RunFrame();
-        if (scene.Session.Play.curFacesTrans is null)
-            throw new InvalidOperationException("the pointer did not pick up a group");
-        var held = scene.Session.Play.curFacesTrans;
+        PickUp();
+        var held = scene.Session.Play.curFacesTrans!;
         var before = held.Position;
         for (var i = 0; i < 202; i++)
             MovedFrame();
         if (held.Position == before || scene.Session.Play.curFacesTrans != held)
             throw new InvalidOperationException($"the group in hand does not follow the pointer ({before} -> {held.Position})");
+        if (scene.Session.Play.hoverBlanks.Count != 0)
+            throw new InvalidOperationException("the group in hand fits where it should fit nowhere");
+    }
+
+    [GlobalSetup(Target = nameof(FittingFrame))]
+    public void SetupOverItsPlace()
+    {
+        PickUp();
+        var play = scene.Session.Play;
+        var held = play.curFacesTrans!;
+        var place = play.stage!.GetFacesPivot(play.curFaces!.GetFaceByPoly());
+        var camera = Camera.MainOf(scene.World) ?? throw new InvalidOperationException("no main camera");
+        var from = camera.WorldToScreenPoint(held.Position);
+        var to = camera.WorldToScreenPoint(new Vector3(place, held.Position.Z));
+        grip += new Vector2(to.X - from.X, to.Y - from.Y);
+        for (var i = 0; i < 16; i++)
+        {
+            FittingFrame();
+            if (play.hoverBlanks.Count == 0)
+                throw new InvalidOperationException($"the group over its place does not fit at step {step} ({held.Position} over {place})");
+        }
     }
 
     [Benchmark]
@@ -49,6 +61,31 @@ public class DragFrameBenchmarks
 
     [Benchmark]
     public void HeldStillFrame() => scene.Loop.RunFrame();
+
+    [Benchmark]
+    public void FittingFrame()
+    {
+        // A pixel either way of the place: well inside the fit's reach, and still a move that checks again.
+        step = (step + 1) % 2;
+        scene.Backend.Pointer.MoveTo(grip + new Vector2(step, 0f));
+        scene.Loop.RunFrame();
+    }
+
+    /// <summary>Starts 7-23 and takes the first group in hand with the pointer.</summary>
+    private void PickUp()
+    {
+        scene = new PuzzleScene(null, level: 23, chapter: 7);
+        scene.RunUntilReady();
+        for (var i = 0; i < 60; i++)
+            scene.Loop.RunFrame();
+        grip = GripOf(scene);
+        scene.Backend.Pointer.MoveTo(grip);
+        scene.Backend.Pointer.Press();
+        for (var i = 0; i < 30; i++)
+            scene.Loop.RunFrame();
+        if (scene.Session.Play.curFacesTrans is null)
+            throw new InvalidOperationException("the pointer did not pick up a group");
+    }
 
     /// <summary>The screen point over the first piece of the first group.</summary>
     internal static Vector2 GripOf(PuzzleScene scene)

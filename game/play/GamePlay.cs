@@ -246,10 +246,11 @@ public sealed class GamePlay : PlayComponent, InputHandler
         var result = Board.Fit(pieceFaces.AsSpan(0, count));
         if (result.Count == 0)
             return;
-        foreach (var k in result)
+        // Indexed: a foreach over the interface would box the list's enumerator on every pointer move.
+        for (var i = 0; i < result.Count; i++)
         {
-            hoverTargets.Add(k);
-            hoverBlanks.Add(blanks[k]);
+            hoverTargets.Add(result[i]);
+            hoverBlanks.Add(blanks[result[i]]);
         }
         if (GuideRuns && !OnOwnPlaces(curFaces))
         {

@@ -123,10 +123,11 @@ public sealed class TempPlay : Component, InputHandler
         ClearHover();
         selectFacesPos.Clear();
         var count = BoardFaces.OfGroup(group, pieces, ref pieceFaces);
-        foreach (var k in Board.Fit(pieceFaces.AsSpan(0, count)))
+        var fit = Board.Fit(pieceFaces.AsSpan(0, count));
+        for (var i = 0; i < fit.Count; i++)
         {
-            hoverTargets.Add(k);
-            hoverBlanks.Add(blanks[k]);
+            hoverTargets.Add(fit[i]);
+            hoverBlanks.Add(blanks[fit[i]]);
         }
         Hover(hoverBlanks, GamePlay.LitColor);
     }
