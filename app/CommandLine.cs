@@ -47,7 +47,7 @@ internal static class CommandLine
         root.Validators.Add(r =>
         {
             if (r.GetValue(configUrl) is { } url && OrvoLib.WebAddress.Check(url, out var refused) is null)
-                r.AddError($"--config-url {url}: {refused}");
+                r.AddError($"--config-url {OrvoLib.WebAddress.ForLog(url)}: {refused}");
         });
         root.Validators.Add(r => AutoplayOption.Validate(r, autoplay, shotScene, exitWhenReady, play, noSave));
         root.Validators.Add(r => AdsOption.Validate(r, watchHintVideo, play, autoplay));

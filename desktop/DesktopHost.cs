@@ -199,7 +199,7 @@ public sealed class DesktopHost : INativeHost, IDisposable
             world.Log.Warning($"{method}: no http(s) address in {DesktopSettings.FileName}; nothing opened");
             return;
         }
-        world.Log.Info($"{method}: opening {uri.AbsoluteUri}");
+        world.Log.Info($"{method}: opening {WebAddress.ForLog(uri.AbsoluteUri)}");
         openUrl(uri);
     }
 

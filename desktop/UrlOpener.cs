@@ -22,7 +22,7 @@ internal static class UrlOpener
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
-            log($"link: cannot open {uri.AbsoluteUri} ({e.Message})");
+            log($"link: cannot open {OrvoLib.WebAddress.ForLog(uri.AbsoluteUri)} ({e.Message})");
         }
     }
 

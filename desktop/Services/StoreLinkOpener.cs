@@ -12,7 +12,7 @@ public sealed class StoreLinkOpener(Action<Uri> open, Action<string> log) : IUrl
             log("link: the store page address is not an https address; nothing opened");
             return;
         }
-        log($"link: opening {uri.AbsoluteUri}");
+        log($"link: opening {WebAddress.ForLog(uri.AbsoluteUri)}");
         open(uri);
     }
 }

@@ -47,7 +47,7 @@ public sealed class LumoAdRequest : Component
     {
         adTestGet = true;
         var url = context.Endpoint.VersionItemTestUrl();
-        World.Log.Info("--url lumo request " + url);
+        World.Log.Info("--url lumo request " + WebAddress.ForLog(url));
         Send(url, applied =>
         {
             if (adTestGet)

@@ -47,7 +47,7 @@ public sealed class LumoConfigRequest : Component
             return;
         }
         var url = endpoint.ConfigItemUrl();
-        World.Log.Info("--url lumo request " + url);
+        World.Log.Info("--url lumo request " + WebAddress.ForLog(url));
         web.Get(url, new DownloadHandlerJson(World.Log), Handle);
     }
 

@@ -30,6 +30,23 @@ public static class WebAddress
         return null;
     }
 
+    /// <summary>
+    /// The address as a log line may show it: any user name and password between the scheme and the host are
+    /// replaced by "***", also in text that is no valid address, so a secret someone put there is never logged.
+    /// </summary>
+    public static string ForLog(string url)
+    {
+        var scheme = url.IndexOf("://", StringComparison.Ordinal);
+        if (scheme < 0)
+            return url;
+        var start = scheme + 3;
+        var end = url.IndexOfAny(['/', '?', '#', '\\'], start);
+        if (end < 0)
+            end = url.Length;
+        var at = url.LastIndexOf('@', end - 1, end - start);
+        return at < 0 ? url : string.Concat(url.AsSpan(0, start), "***", url.AsSpan(at));
+    }
+
     private static bool IsLoopback(Uri uri) =>
         uri.IsLoopback && (uri.HostNameType != UriHostNameType.Dns || string.Equals(uri.Host, "localhost", StringComparison.OrdinalIgnoreCase))
         || IPAddress.TryParse(uri.DnsSafeHost, out var ip) && IPAddress.IsLoopback(ip);

@@ -71,7 +71,7 @@ public sealed class GifImage : Component
         {
             if (Web is null)
             {
-                (error, finished) = ("no web client for " + url, true);
+                (error, finished) = ("no web client for " + WebAddress.ForLog(url), true);
             }
             else
             {

@@ -95,6 +95,15 @@ public sealed class AppProcessTests : IDisposable
         Assert.DoesNotContain(run.OutputLines, l => l.Contains("not finished within", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void AConfigUrlWithCredentialsIsRefusedWithoutShowingThem()
+    {
+        var run = Tessaro("--config-url", "https://player:pw-secret@config.example.org/", "--data-dir", Path.Combine(Path.GetTempPath(), "tessaro-never-written"));
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Equal("tessaro: --config-url https://***@config.example.org/: credentials in the address (see tessaro --help)", Assert.Single(run.ErrorLines));
+    }
+
     [Theory]
     [InlineData("99999999999", "tessaro: --frames takes at most 2147483647 frames (see tessaro --help)")]
     [InlineData("-3", "tessaro: --frames needs a whole number of at least 1 (see tessaro --help)")]

@@ -150,4 +150,21 @@ public sealed class ConfigRequestTests
         Assert.Empty(effects.Calls);
         await Task.CompletedTask;
     }
+
+    [Theory]
+    [InlineData("https://user:pw-secret@127.0.0.1:1/", "https://***@127.0.0.1:1/client/configitem/")]
+    [InlineData("https://pw-secret@config.example.org/base/", "https://***@config.example.org/base/client/configitem/")]
+    [InlineData("http://user:pw-secret@localhost:1/", "http://***@localhost:1/client/configitem/")]
+    public void An_address_with_credentials_is_refused_and_logged_without_them(string baseUrl, string logged)
+    {
+        using var web = new WebWorld();
+        var configuration = new Configuration();
+        var request = web.World.CreateObject("LumoConfigRequest").AddComponent<LumoConfigRequest>()
+            .Use(web.Web, new ConfigEndpoint(baseUrl), configuration, new Common(web.World), new RecordingEffects());
+        web.RunUntil(() => request.Request is not null);
+
+        Assert.True(web.Logged("--url lumo request " + logged), string.Join("\n", web.Log.Recent.Select(l => l.Text)));
+        Assert.True(web.Logged("lumo request error address refused: credentials in the address"));
+        Assert.DoesNotContain(web.Log.Recent, l => l.Text.Contains("pw-secret", StringComparison.Ordinal));
+    }
 }

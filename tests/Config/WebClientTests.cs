@@ -20,6 +20,18 @@ public sealed class WebClientTests
     public void Remote_addresses_need_https_and_plain_http_stays_on_loopback(string url, bool allowed) =>
         Assert.Equal(allowed, WebAddress.Check(url, out _) is not null);
 
+    [Theory]
+    [InlineData("https://user:secret@config.example.org/a?b=c", "https://***@config.example.org/a?b=c")]
+    [InlineData("https://secret@config.example.org", "https://***@config.example.org")]
+    [InlineData("https://u:p@ss@config.example.org/", "https://***@config.example.org/")]
+    [InlineData("https://user:secret@[::1]:80/x", "https://***@[::1]:80/x")]
+    [InlineData("not an address user:secret@host", "not an address user:secret@host")]
+    [InlineData("https://config.example.org/mail@example.org", "https://config.example.org/mail@example.org")]
+    [InlineData("ftp://a:b@c\\d", "ftp://***@c\\d")]
+    [InlineData("https://user:secret@", "https://***@")]
+    public void An_address_is_logged_without_its_credentials(string url, string logged) =>
+        Assert.Equal(logged, WebAddress.ForLog(url));
+
     [Fact]
     public void A_refused_address_completes_as_an_error_on_the_main_loop_without_a_connection()
     {
