@@ -41,7 +41,7 @@ public sealed class CollectorTests : IDisposable
         Assert.Equal(5, analytics.Queue.Count);
         Assert.True(world.Logged("analytics: the collector did not take 5 events"));
 
-        service.Options.Misbehaviours.Clear();
+        service.Misbehaviours.Clear();
         world.RunUntil(() => analytics.Queue.Count == 0);
         analytics.GameAnalytics.OnEvent("late", new Dictionary<string, string>());
         world.RunUntil(() => analytics.Queue.Count == 0);

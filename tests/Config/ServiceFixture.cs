@@ -1,45 +1,54 @@
 using System.Collections.Concurrent;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 using Tessaro.ConfigService;
 
 namespace Tessaro.Tests.Config;
 
 /// <summary>
 /// The configuration service running in this process on a free loopback port, answering from a reply
-/// folder of its own that the test fills. Disposing stops it and removes the folder.
+/// folder of its own that the test fills, with every log line (the per-request ones too) kept for the test.
+/// Disposing stops it and removes the folder.
 /// </summary>
 internal sealed class ServiceFixture : IAsyncDisposable
 {
     private readonly WebApplication app;
-    private readonly ConcurrentQueue<string> lines = new();
 
-    private ServiceFixture(WebApplication app, ServiceOptions options, string folder)
+    private ServiceFixture(WebApplication app, string folder, LineCollector lines)
     {
         this.app = app;
-        Options = options;
         Folder = folder;
+        Collector = lines;
     }
 
-    public ServiceOptions Options { get; }
+    /// <summary>Per route, what goes wrong; tests switch it between requests.</summary>
+    public MisbehaviourTable Misbehaviours => app.Services.GetRequiredService<MisbehaviourTable>();
 
     /// <summary>The analytics events the collector has kept.</summary>
     public CollectedEvents Collected => app.Services.GetRequiredService<CollectedEvents>();
     public string Folder { get; }
     public Uri BaseUrl { get; private set; } = null!;
+    private LineCollector Collector { get; }
 
     /// <summary>The service's log lines so far.</summary>
-    public IReadOnlyList<string> Lines => lines.ToArray();
+    public IReadOnlyList<string> Lines => Collector.Lines;
 
     /// <param name="moreGames">The folder of the more-games catalogue and icons; the shipped ones when null.</param>
-    public static async Task<ServiceFixture> StartAsync(string? moreGames = null)
+    /// <param name="options">More of the service's command line.</param>
+    public static async Task<ServiceFixture> StartAsync(string? moreGames = null, params string[] options)
     {
         var folder = Path.Combine(Path.GetTempPath(), "tessaro-replies-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        var options = new ServiceOptions { RepliesFolder = folder, MoreGamesFolder = moreGames };
-        ServiceFixture? fixture = null;
-        var app = ConfigServer.Build(["--urls", "http://127.0.0.1:0"], options, line => fixture?.lines.Enqueue(line));
-        fixture = new ServiceFixture(app, options, folder);
+        string[] args = ["--urls", "http://127.0.0.1:0", "--replies", folder, .. moreGames is null ? [] : new[] { "--more", moreGames }, .. options];
+        var lines = new LineCollector();
+        var app = ConfigServer.Build(args, logging =>
+        {
+            logging.ClearProviders();
+            logging.AddProvider(lines);
+            logging.AddFilter(RequestLog.Category, LogLevel.Information);
+        });
+        var fixture = new ServiceFixture(app, folder, lines);
         await app.StartAsync();
         fixture.BaseUrl = ConfigServer.BoundAddress(app);
         return fixture;
@@ -57,7 +66,7 @@ internal sealed class ServiceFixture : IAsyncDisposable
     public ServiceFixture Misbehave(string spec)
     {
         var (route, behaviour) = Misbehaviour.Parse(spec);
-        Options.Misbehaviours.Set(route, behaviour);
+        Misbehaviours.Set(route, behaviour);
         return this;
     }
 
@@ -66,5 +75,29 @@ internal sealed class ServiceFixture : IAsyncDisposable
         await app.StopAsync();
         await app.DisposeAsync();
         Directory.Delete(Folder, recursive: true);
+    }
+
+    /// <summary>Every line logged, of any category, as "Level: message".</summary>
+    private sealed class LineCollector : ILoggerProvider
+    {
+        private readonly ConcurrentQueue<string> lines = new();
+
+        public IReadOnlyList<string> Lines => lines.ToArray();
+
+        public ILogger CreateLogger(string categoryName) => new Logger(lines);
+
+        public void Dispose()
+        {
+        }
+
+        private sealed class Logger(ConcurrentQueue<string> lines) : ILogger
+        {
+            public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
+
+            public bool IsEnabled(LogLevel logLevel) => true;
+
+            public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter) =>
+                lines.Enqueue($"{logLevel}: {formatter(state, exception)}");
+        }
     }
 }

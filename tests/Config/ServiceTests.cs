@@ -1,4 +1,6 @@
 using System.Net;
+using Microsoft.Extensions.Options;
+using Tessaro.ConfigService;
 
 namespace Tessaro.Tests.Config;
 
@@ -48,6 +50,33 @@ public sealed class ServiceTests
     [InlineData("configitem=explode")]
     public void A_bad_misbehaviour_is_refused(string text) =>
         Assert.Throws<FormatException>(() => Tessaro.ConfigService.Misbehaviour.Parse(text));
+
+    [Theory]
+    [InlineData("--misbehave configitem=explode", "--misbehave: no kind 'explode'")]
+    [InlineData("--misbehave configitem=status:503 --misbehave nowhere=empty", "--misbehave: no route 'nowhere'")]
+    [InlineData("--replies /nonexistent/tessaro-replies", "--replies: no folder '/nonexistent/tessaro-replies'")]
+    [InlineData("--more /nonexistent/tessaro-more", "--more: no folder '/nonexistent/tessaro-more'")]
+    public async Task A_bad_option_stops_the_start_and_says_which(string options, string message)
+    {
+        await using var app = ConfigServer.Build(["--urls", "http://127.0.0.1:0", .. options.Split(' ')]);
+        var refused = await Assert.ThrowsAsync<OptionsValidationException>(() => app.StartAsync());
+        Assert.Contains(refused.Failures, f => f.StartsWith(message, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task Every_misbehave_option_of_the_command_line_counts()
+    {
+        await using var service = await ServiceFixture.StartAsync(null, "--misbehave", "configitem=status:503", "--misbehave", "versionitemTest=status:502");
+        service.Reply("configitem.json", "[]").Reply("versionitemTest.json", "{}").Reply("versionitem.json", "{}");
+        using var client = new HttpClient();
+        var statuses = new List<HttpStatusCode>();
+        foreach (var path in (string[])["client/configitem/vexara/googleplay", "client/versionitemTest/vexara/googleplay", "client/versionitem/v2/vexara/googleplay/1-1-1"])
+        {
+            using var response = await client.GetAsync(new Uri(service.BaseUrl, path));
+            statuses.Add(response.StatusCode);
+        }
+        Assert.Equal([HttpStatusCode.ServiceUnavailable, HttpStatusCode.BadGateway, HttpStatusCode.OK], statuses);
+    }
 
     [Fact]
     public void The_shipped_replies_are_readable_by_the_library()

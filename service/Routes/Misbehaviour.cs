@@ -79,6 +79,18 @@ public sealed class MisbehaviourTable
 {
     private readonly ConcurrentDictionary<string, Misbehaviour> routes = new(StringComparer.Ordinal);
 
+    /// <summary>The table the options start with ("--misbehave", already validated).</summary>
+    public static MisbehaviourTable From(ServiceOptions options)
+    {
+        var table = new MisbehaviourTable();
+        foreach (var text in options.Misbehave)
+        {
+            var (route, behaviour) = Misbehaviour.Parse(text);
+            table.Set(route, behaviour);
+        }
+        return table;
+    }
+
     public void Set(string route, Misbehaviour? behaviour)
     {
         if (behaviour is null)

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
-using System.Globalization;
 using System.Text.Json;
-using Microsoft.AspNetCore.Http.Features;
+using System.Text.Json.Serialization;
+using Microsoft.AspNetCore.Http.HttpResults;
 
 namespace Tessaro.ConfigService;
 
@@ -39,43 +39,46 @@ public static class EventCollector
     private const int MaxText = 256;
     private const int MaxParameters = 32;
 
-    public static void MapEventCollector(this WebApplication app, ServiceOptions options, Action<string> log)
+    public static RouteGroupBuilder MapEventCollector(this RouteGroupBuilder client)
     {
-        var collected = app.Services.GetRequiredService<CollectedEvents>();
-        app.MapPost("/client/events/{app}/{channel}", (HttpContext http, string app, string channel) => Collect(http, collected, options, log));
+        client.MapPost("events/{app}/{channel}", Collect);
+        return client;
     }
 
-    private static async Task Collect(HttpContext http, CollectedEvents collected, ServiceOptions options, Action<string> log)
+    private static async Task<Results<Ok<AcceptedReply>, BadRequest, StatusCodeHttpResult, EmptyHttpResult>> Collect(
+        string app, string channel, HttpContext http, CollectedEvents collected, MisbehaviourTable misbehaviours, RequestLog log, TimeProvider time)
     {
-        var request = $"{http.Request.Method} {http.Request.Path}";
+        var request = http.Request;
         var aborted = http.RequestAborted;
-        var behaviour = options.Misbehaviours.For(Route);
+        var behaviour = misbehaviours.For(Route);
         try
         {
             if (behaviour is { DelayMilliseconds: > 0 })
-                await Task.Delay(behaviour.DelayMilliseconds, aborted);
+                await Task.Delay(TimeSpan.FromMilliseconds(behaviour.DelayMilliseconds), time, aborted);
             if (behaviour?.Status is { } status)
             {
-                http.Response.StatusCode = status;
-                log($"config service: {request} {status} (misbehaving: {behaviour})");
-                return;
+                log.Misbehaving(request.Method, request.Path, status, behaviour);
+                return TypedResults.StatusCode(status);
             }
             var body = await ReadCapped(http, aborted);
-            var batch = body is null ? null : Parse(body);
-            if (batch is null)
+            if (body is null)
             {
-                http.Response.StatusCode = body is null ? StatusCodes.Status413PayloadTooLarge : StatusCodes.Status400BadRequest;
-                log($"config service: {request} {http.Response.StatusCode} {(body is null ? "body too large" : "not a batch of events")}");
-                return;
+                log.Refused(request.Method, request.Path, StatusCodes.Status413PayloadTooLarge, "body too large");
+                return TypedResults.StatusCode(StatusCodes.Status413PayloadTooLarge);
+            }
+            if (Parse(body) is not { } batch)
+            {
+                log.Refused(request.Method, request.Path, StatusCodes.Status400BadRequest, "not a batch of events");
+                return TypedResults.BadRequest();
             }
             var fresh = batch.Count(collected.Add);
-            log(string.Create(CultureInfo.InvariantCulture, $"config service: {request} 200 {batch.Count} events ({fresh} new)"));
-            http.Response.ContentType = "application/json; charset=utf-8";
-            await http.Response.WriteAsync(JsonSerializer.Serialize(new { accepted = batch.Select(e => e.Uid) }), aborted);
+            log.Collected(request.Method, request.Path, batch.Count, fresh);
+            return TypedResults.Ok(new AcceptedReply([.. batch.Select(e => e.Uid)]));
         }
         catch (OperationCanceledException) when (aborted.IsCancellationRequested)
         {
-            log($"config service: {request} abandoned by the client");
+            log.Abandoned(request.Method, request.Path);
+            return TypedResults.Empty;
         }
     }
 
@@ -143,3 +146,9 @@ public static class EventCollector
         return map;
     }
 }
+
+/// <summary>The collector's answer: the identities it has kept, so the game drops exactly those.</summary>
+public sealed record AcceptedReply(IReadOnlyList<string> Accepted);
+
+[JsonSerializable(typeof(AcceptedReply))]
+internal sealed partial class ServiceJson : JsonSerializerContext;
