@@ -50,14 +50,17 @@ public sealed record DesktopSettings
     public string ChartboostAppId { get; init; } = "";
     public string ChartboostAppSignature { get; init; } = "";
     public string VungleAppId { get; init; } = "";
-    public string VungleBannerPlacement { get; init; } = "";
     public string VungleInterPlacement { get; init; } = "";
     public string VungleRewardedPlacement { get; init; } = "";
     public string AdmobInterUnit { get; init; } = "";
     public string AdmobRewardedUnit { get; init; } = "";
     public string FacebookInterPlacement { get; init; } = "";
     public string FacebookRewardedPlacement { get; init; } = "";
+    public string FacebookAppTrackId { get; init; } = "";
     public string IronAppKey { get; init; } = "";
+    public string UnityGameId { get; init; } = "";
+    public string UnityInterPlacement { get; init; } = "";
+    public string UnityRewardedPlacement { get; init; } = "";
 
     /// <summary>The game analytics service's app identifier (a key: never logged).</summary>
     public string TalkingDataAppId { get; init; } = "";
@@ -71,14 +74,17 @@ public sealed record DesktopSettings
         CHARTBOOST_APP_ID = ChartboostAppId,
         CHARTBOOST_APP_SIGNATURE = ChartboostAppSignature,
         VUNGLE_APP_ID = VungleAppId,
-        VUNGLE_BANNER = VungleBannerPlacement,
         VUNGLE_INTER = VungleInterPlacement,
         VUNGLE_VIDEO = VungleRewardedPlacement,
         ADMOB_INTER_ID_LOW = AdmobInterUnit,
         ADMOB_VIDEO_ID_LOW = AdmobRewardedUnit,
         FACEBOOK_INTER_ID_LOW = FacebookInterPlacement,
         FACEBOOK_VIDEO_ID_LOW = FacebookRewardedPlacement,
+        FACEBOOK_APP_TRACK_ID = FacebookAppTrackId,
         IRONSRC_APP_ID = IronAppKey,
+        UNITY_APP_ID = UnityGameId,
+        UNITY_INTER = UnityInterPlacement,
+        UNITY_VIDEO = UnityRewardedPlacement,
     };
 
     /// <summary>
@@ -155,14 +161,17 @@ public sealed record DesktopSettings
                 ChartboostAppId = Text(root, "chartboost.appId", d.ChartboostAppId),
                 ChartboostAppSignature = Text(root, "chartboost.appSignature", d.ChartboostAppSignature),
                 VungleAppId = Text(root, "vungle.appId", d.VungleAppId),
-                VungleBannerPlacement = Text(root, "vungle.banner", d.VungleBannerPlacement),
                 VungleInterPlacement = Text(root, "vungle.interstitial", d.VungleInterPlacement),
                 VungleRewardedPlacement = Text(root, "vungle.rewarded", d.VungleRewardedPlacement),
                 AdmobInterUnit = Text(root, "admob.interstitial", d.AdmobInterUnit),
                 AdmobRewardedUnit = Text(root, "admob.rewarded", d.AdmobRewardedUnit),
                 FacebookInterPlacement = Text(root, "facebook.interstitial", d.FacebookInterPlacement),
                 FacebookRewardedPlacement = Text(root, "facebook.rewarded", d.FacebookRewardedPlacement),
+                FacebookAppTrackId = Text(root, "facebook.appTrackId", d.FacebookAppTrackId),
                 IronAppKey = Text(root, "ironSource.appKey", d.IronAppKey),
+                UnityGameId = Text(root, "unity.gameId", d.UnityGameId),
+                UnityInterPlacement = Text(root, "unity.interstitial", d.UnityInterPlacement),
+                UnityRewardedPlacement = Text(root, "unity.rewarded", d.UnityRewardedPlacement),
                 TalkingDataAppId = Text(root, "analytics.talkingDataAppId", d.TalkingDataAppId),
                 AppsFlyerDevKey = Text(root, "analytics.appsFlyerDevKey", d.AppsFlyerDevKey),
             };

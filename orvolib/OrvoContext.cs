@@ -27,8 +27,8 @@ public sealed class OrvoContext
         VungleBridge = Add(new VungleBridge(host, AdBridge));
         UnityAdsBridge = Add(new UnityAdsBridge(AdBridge, world.Log));
         FBAudienceBridge = Add(new FBAudienceBridge(host, AdBridge));
-        BytedanceBridge = Add(new BytedanceBridge());
-        UPLTVBridge = Add(new UPLTVBridge());
+        BytedanceBridge = Add(new BytedanceBridge(AdBridge));
+        UPLTVBridge = Add(new UPLTVBridge(AdBridge));
         CompetitorBridge = Add(new CompetitorBridge());
         AdsManager = new AdsManager(this);
         Common = new Common(world);

@@ -198,9 +198,24 @@ public sealed class AdmobAds
 
     public AdmobAds(string bannerId, string interId, string videoId) { }
 
+    public void Init() { }
+    public void AdmobVideoSetup() { }
+    public void ShowBanner() { }
+    public void ShowBanner(int yOffset) { }
+    public void HideBanner() { }
     public void LoadInterstitial() { }
+    public void ShowInterstitial() { }
+    public void BannerInit(int yOffset) { }
+    public void BannerPreLoad() { }
     public void LoadVideo() { }
+    public void ShowVideo() { }
     public bool IsInsterstitialReady() => false;
     public bool IsBannerReady() => false;
     public bool IsVideoReady() => false;
+
+    /// <summary>The mediation adapter that filled the interstitial; none, since nothing loads here.</summary>
+    public string? AdapterInterName() => null;
+
+    /// <summary>The mediation adapter that filled the video; none, since nothing loads here.</summary>
+    public string? AdapterVideoName() => null;
 }

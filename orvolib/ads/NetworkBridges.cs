@@ -1,6 +1,10 @@
 namespace OrvoLib;
 
-/// <summary>A network's interstitial and rewarded-video operations, as the mediation calls them.</summary>
+/// <summary>
+/// A network's interstitial and rewarded-video operations, as the mediation calls them. The bridges
+/// carry the plugin family's own names for the shows (<c>InterShow</c>, <c>ShowInter</c>, <c>ShowVideo</c>,
+/// <c>VideoShow</c>) and map these members onto them.
+/// </summary>
 public interface IFullScreenBridge
 {
     AdType Index { get; }
@@ -42,22 +46,22 @@ public interface IBannerBridge
 /// </summary>
 public abstract class PluginBridge(INativeHost host, AdBridge platform, AdType index, bool honoursFlag) : IFullScreenBridge
 {
-    protected INativeHost Host => host;
+    private protected INativeHost Host => host;
 
     public AdType Index => index;
 
-    private int N => (int)index;
+    private protected int N => (int)index;
 
-    /// <summary>True when the network's enable flag is 0.</summary>
-    public bool Disable() => platform.IsAdEnable(N) == 0;
+    /// <summary>The network's enable flag is 0.</summary>
+    private protected bool FlagOff => platform.IsAdEnable(N) == 0;
 
-    private bool Off => honoursFlag && Disable();
+    private bool Off => honoursFlag && FlagOff;
 
     public void Init() => host.initAds(N);
 
     public bool InterReady() => !Off && host.isInterReady(N);
 
-    protected void PluginInterShow()
+    private protected void PluginInterShow()
     {
         if (!Off)
             host.showInter(N);
@@ -83,7 +87,10 @@ public abstract class PluginBridge(INativeHost host, AdBridge platform, AdType i
             host.loadVideo(N);
     }
 
-    public abstract void ShowInterstitial();
+    /// <summary>The bridge's own interstitial show, which the mediation's call lands on.</summary>
+    private protected abstract void InterstitialShow();
+
+    void IFullScreenBridge.ShowInterstitial() => InterstitialShow();
 
     void IFullScreenBridge.ShowRewardedVideo() => ShowVideo();
 }
@@ -91,9 +98,12 @@ public abstract class PluginBridge(INativeHost host, AdBridge platform, AdType i
 /// <summary>AdMob (1): the flag is not consulted; it has no banner on this platform.</summary>
 public sealed class AdmobBridge(INativeHost host, AdBridge platform) : PluginBridge(host, platform, AdType.AD_ADMOB, honoursFlag: false), IBannerBridge
 {
+    /// <summary>True when the network's enable flag is 0 (the other operations do not ask).</summary>
+    public bool Disable() => FlagOff;
+
     public void InterShow() => PluginInterShow();
 
-    public override void ShowInterstitial() => InterShow();
+    private protected override void InterstitialShow() => InterShow();
 
     public bool BannerReady() => false;
 
@@ -109,19 +119,23 @@ public sealed class AdmobBridge(INativeHost host, AdBridge platform) : PluginBri
 /// <summary>Chartboost (2): honours the flag except when started; no banner.</summary>
 public sealed class ChartboostBridge(INativeHost host, AdBridge platform) : PluginBridge(host, platform, AdType.AD_CHARTBOOST, honoursFlag: true)
 {
+    /// <summary>True when the network's enable flag is 0.</summary>
+    public bool Disable() => FlagOff;
+
     public void ShowInter() => PluginInterShow();
 
-    public override void ShowInterstitial() => ShowInter();
+    private protected override void InterstitialShow() => ShowInter();
 }
 
 /// <summary>ironSource (4): honours the flag except when started; the one network with a banner; its videos load themselves.</summary>
 public sealed class IronsrcBridge(INativeHost host, AdBridge platform) : PluginBridge(host, platform, AdType.AD_IRONSRC, honoursFlag: true), IBannerBridge
 {
-    private const int N = (int)AdType.AD_IRONSRC;
+    /// <summary>True when the network's enable flag is 0.</summary>
+    public bool Disable() => FlagOff;
 
     public void InterShow() => PluginInterShow();
 
-    public override void ShowInterstitial() => InterShow();
+    private protected override void InterstitialShow() => InterShow();
 
     public override void VideoPreLoad() { }
 
@@ -149,20 +163,23 @@ public sealed class IronsrcBridge(INativeHost host, AdBridge platform) : PluginB
     }
 }
 
-/// <summary>Vungle (5): the flag is not consulted; no banner.</summary>
+/// <summary>Vungle (5): the flag is not consulted, and the bridge has no <c>Disable</c>; no banner.</summary>
 public sealed class VungleBridge(INativeHost host, AdBridge platform) : PluginBridge(host, platform, AdType.AD_VUNGLE, honoursFlag: false)
 {
     public void InterShow() => PluginInterShow();
 
-    public override void ShowInterstitial() => InterShow();
+    private protected override void InterstitialShow() => InterShow();
 }
 
 /// <summary>Facebook Audience Network (7): the flag is not consulted; no banner on this platform.</summary>
 public sealed class FBAudienceBridge(INativeHost host, AdBridge platform) : PluginBridge(host, platform, AdType.AD_FACEBOOK, honoursFlag: false), IBannerBridge
 {
+    /// <summary>True when the network's enable flag is 0 (the other operations do not ask).</summary>
+    public bool Disable() => FlagOff;
+
     public void InterShow() => PluginInterShow();
 
-    public override void ShowInterstitial() => InterShow();
+    private protected override void InterstitialShow() => InterShow();
 
     public bool BannerReady() => false;
 

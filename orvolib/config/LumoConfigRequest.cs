@@ -4,7 +4,8 @@ namespace OrvoLib;
 
 /// <summary>
 /// Asks the configuration service for this app's and channel's items once, when it starts, and applies
-/// them; then the first ad loading runs. Any failure leaves the built-in values for the run.
+/// them; then the first ad loading runs. Any failure, and a body that is not a list of items (an empty
+/// one too), leaves the built-in values for the run and the first ad loading to the start-up delay.
 /// </summary>
 public sealed class LumoConfigRequest : Component
 {
@@ -61,10 +62,11 @@ public sealed class LumoConfigRequest : Component
             return;
         }
         var body = DownloadHandlerJson.GetContent(request) ?? "";
+        // An empty body is no list of items: as after any unreadable reply, nothing is applied and the
+        // first ad loading is left to the start-up delay.
         if (body.Trim().Length == 0)
         {
             log.Info("--config no items: the reply is empty");
-            effects!.LoadAds();
             return;
         }
         var wrapped = "{\"Items\":" + body + "}";

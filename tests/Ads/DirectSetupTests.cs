@@ -47,4 +47,31 @@ public class DirectSetupTests
         f.Orvo.QudraSetup.ShowBanner();
         Assert.Equal(["showBanner()", "setBannerVisibility()"], f.Host.Calls.Select(c => c.ToString()));
     }
+
+    [Fact]
+    public void TheCompetitorsAdMobSlotsDoNothingAreNeverReadyAndNameNoAdapter()
+    {
+        var f = new AdsFixture();
+        var setup = Competitor(f);
+        foreach (var slot in new[] { setup.amAds1!, setup.amAds2!, setup.amAds3! })
+        {
+            slot.Init();
+            slot.AdmobVideoSetup();
+            slot.BannerInit(-15);
+            slot.BannerPreLoad();
+            slot.LoadInterstitial();
+            slot.LoadVideo();
+            slot.ShowBanner();
+            slot.ShowBanner(-15);
+            slot.HideBanner();
+            slot.ShowInterstitial();
+            slot.ShowVideo();
+            Assert.Equal((false, false, false, (string?)null, (string?)null),
+                (slot.IsInsterstitialReady(), slot.IsBannerReady(), slot.IsVideoReady(), slot.AdapterInterName(), slot.AdapterVideoName()));
+        }
+        setup.LoadInter();
+        setup.LoadVideo();
+        Assert.False(setup.InterReady() || setup.VideoReady());
+        Assert.Empty(f.Host.Calls); // the loud host would have thrown on any native call
+    }
 }

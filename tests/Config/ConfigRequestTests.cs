@@ -108,7 +108,7 @@ public sealed class ConfigRequestTests
     [InlineData("configitem=length:5000", "lumo request error body cut off", false)]
     [InlineData("configitem=length:10", "lumo request error the reply is not JSON", false)]
     [InlineData("configitem=huge", "lumo request error announced 4294967296 bytes", false)]
-    [InlineData("configitem=empty", "--config no items", true)]
+    [InlineData("configitem=empty", "--config no items", false)]
     public async Task A_misbehaving_service_leaves_the_built_in_values(string misbehaviour, string logged, bool loadsAds)
     {
         var outcome = await Run(Items(("InterPeriod", "30"), ("AdTimer_P1", "30"), ("AdTest", "1")), misbehaviour);

@@ -128,13 +128,9 @@ public sealed class DistributionTests
 /// <summary>The configuration reply in the running library, from the real service.</summary>
 public sealed class ConfigReplyTests
 {
-    [Fact]
-    public async Task A_reply_before_the_3_s_delay_loads_the_ads_at_once_with_its_new_periods()
+    /// <summary>Starts the library's configuration request and steps one frame once its reply is back, before the 3 s delay.</summary>
+    private static LumoConfigRequest ReplyBeforeTheDelay(PacingFixture f, ServiceFixture service, HttpWebRequests web)
     {
-        await using var service = await ServiceFixture.StartAsync();
-        service.Reply("configitem.json", """[{"conKey": "AdTimer_P2", "conValue": "30"}, {"conKey": "InterPeriod", "conValue": "30"}]""");
-        var f = new PacingFixture();
-        using var web = new HttpWebRequests(f.World.Dispatcher, WebWorld.TestTimeout);
         f.Orvo.Web = web;
         f.Orvo.Endpoint = new ConfigEndpoint(service.BaseUrl.ToString());
         var request = f.World.CreateObject("Request").AddComponent<LumoConfigRequest>()
@@ -149,15 +145,48 @@ public sealed class ConfigReplyTests
         }
         f.Ads.Game.Frames(1);
         Assert.NotNull(request.Request);
-        var loads = () => f.Host.CallsOf("loadInter").Count(c => (int)c.Arguments[0]! == (int)AdType.AD_CHARTBOOST);
         var arrived = f.World.Time.RealTime;
         Assert.True(arrived < ApplicationMonitor.LoadAdsDelay, $"the reply came only at {arrived:0.00} s of game time");
-        Assert.Equal(1, loads());
+        return request;
+    }
+
+    private static int ChartboostLoads(PacingFixture f) => f.Host.CallsOf("loadInter").Count(c => (int)c.Arguments[0]! == (int)AdType.AD_CHARTBOOST);
+
+    [Fact]
+    public async Task A_reply_before_the_3_s_delay_loads_the_ads_at_once_with_its_new_periods()
+    {
+        await using var service = await ServiceFixture.StartAsync();
+        service.Reply("configitem.json", """[{"conKey": "AdTimer_P2", "conValue": "30"}, {"conKey": "InterPeriod", "conValue": "30"}]""");
+        var f = new PacingFixture();
+        using var web = new HttpWebRequests(f.World.Dispatcher, WebWorld.TestTimeout);
+        ReplyBeforeTheDelay(f, service, web);
+        Assert.Equal(1, ChartboostLoads(f));
         Assert.Equal(30f, f.Orvo.Configuration.InterShowPeriod);
         var counts = new List<int>();
-        f.At(3.5, () => counts.Add(loads()));
-        f.At(30.5, () => counts.Add(loads()));
+        f.At(3.5, () => counts.Add(ChartboostLoads(f)));
+        f.At(30.5, () => counts.Add(ChartboostLoads(f)));
         f.Run();
         Assert.Equal([1, 2], counts); // the delayed loading did nothing; group 2 reloaded on its new 30 s
+    }
+
+    [Theory]
+    [InlineData(null, "configitem=empty", "--config no items: the reply is empty")]
+    [InlineData("{\"conKey\": \"AdTimer_P2\", \"conValue\": \"30\"}", null, "lumo request error the reply is not a list of items")]
+    public async Task A_reply_that_is_no_list_of_items_leaves_the_first_loading_to_the_3_s_delay(string? reply, string? misbehaviour, string logged)
+    {
+        await using var service = await ServiceFixture.StartAsync();
+        service.Reply("configitem.json", reply ?? """[{"conKey": "AdTimer_P2", "conValue": "30"}]""");
+        if (misbehaviour is not null)
+            service.Misbehave(misbehaviour);
+        var f = new PacingFixture();
+        using var web = new HttpWebRequests(f.World.Dispatcher, WebWorld.TestTimeout);
+        ReplyBeforeTheDelay(f, service, web);
+        Assert.Equal(1, f.Ads.Lines(logged));
+        var counts = new List<int> { ChartboostLoads(f) };
+        f.At(2.9, () => counts.Add(ChartboostLoads(f)));
+        f.At(3.1, () => counts.Add(ChartboostLoads(f)));
+        f.At(30.5, () => counts.Add(ChartboostLoads(f)));
+        f.Run();
+        Assert.Equal([0, 0, 1, 1], counts); // loaded by the delay alone; group 2 keeps its built-in 50 s
     }
 }
