@@ -16,40 +16,27 @@ public sealed class CloudSlotFolder(string dataDir, Action<string> log) : ICloud
     private const string BytesSuffix = ".nrbf";
     private const string KeySuffix = ".key";
 
+    /// <summary>The longest key a slot may have, in UTF-8 bytes.</summary>
+    public const int MaxKeyBytes = 4096;
+
     public string FolderPath { get; } = Path.Combine(dataDir, FolderName);
 
-    public byte[]? Load(string key)
-    {
-        var path = SlotPath(key, BytesSuffix);
-        try
-        {
-            if (!File.Exists(path))
-                return null;
-            using var stream = File.OpenRead(path);
-            if (stream.Length > CloudSaveFormat.MaxBytes)
-            {
-                log($"cloud save: {path} is larger than a slot may be; not read");
-                return null;
-            }
-            var bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
-            return bytes;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log($"cloud save: {path} cannot be read ({e.Message})");
-            return null;
-        }
-    }
+    public byte[]? Load(string key) => ReadSlotFile(SlotPath(key, BytesSuffix), CloudSaveFormat.MaxBytes);
 
     public void Save(string key, byte[] bytes)
     {
         try
         {
             Directory.CreateDirectory(FolderPath);
+            var keyBytes = Encoding.UTF8.GetBytes(key);
+            if (keyBytes.Length > MaxKeyBytes)
+            {
+                log($"cloud save: a key of {keyBytes.Length} bytes is longer than the {MaxKeyBytes} a slot's key may be; the slot is kept for this session only");
+                return;
+            }
             var keyPath = SlotPath(key, KeySuffix);
             if (!File.Exists(keyPath))
-                WriteAtomically(keyPath, Encoding.UTF8.GetBytes(key));
+                WriteAtomically(keyPath, keyBytes);
             WriteAtomically(SlotPath(key, BytesSuffix), bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -66,16 +53,9 @@ public sealed class CloudSlotFolder(string dataDir, Action<string> log) : ICloud
             return list;
         foreach (var keyFile in Directory.EnumerateFiles(FolderPath, "*" + KeySuffix))
         {
-            string key;
-            try
-            {
-                key = File.ReadAllText(keyFile, Encoding.UTF8);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                log($"cloud save: {keyFile} cannot be read ({e.Message})");
+            if (ReadSlotFile(keyFile, MaxKeyBytes) is not { } keyBytes)
                 continue;
-            }
+            var key = Encoding.UTF8.GetString(keyBytes);
             // A key file that does not name its own slot was not written here: it is not listed.
             if (SlotPath(key, KeySuffix) != keyFile)
                 continue;
@@ -83,6 +63,24 @@ public sealed class CloudSlotFolder(string dataDir, Action<string> log) : ICloud
         }
         list.Sort(static (a, b) => string.CompareOrdinal(a.Item1, b.Item1));
         return list;
+    }
+
+    // Only files the folder itself wrote are read: anything else found under a slot's name (a pipe, a device,
+    // a stray file of any size) is refused before it is read, and logged.
+    private byte[]? ReadSlotFile(string path, int maxBytes)
+    {
+        try
+        {
+            var bytes = RegularFile.Read(path, maxBytes, out var refused);
+            if (refused is not null)
+                log($"cloud save: {path} is refused ({refused}); not read");
+            return bytes;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log($"cloud save: {path} cannot be read ({e.Message})");
+            return null;
+        }
     }
 
     private static string Describe(byte[]? bytes)
