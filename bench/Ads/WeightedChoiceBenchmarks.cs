@@ -21,17 +21,9 @@ public class WeightedChoiceBenchmarks
     {
         var world = new World(new WorldOptions());
         var orvo = new OrvoContext(world, new FakeNativeHost(), new AdUnitCode());
-        var video = new SortedDictionary<string, List<VersionAd>>(StringComparer.Ordinal);
-        foreach (var row in orvo.AdsManager.VideoVersionAds)
-        {
-            var key = row.g.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            if (!video.TryGetValue(key, out var list))
-                video[key] = list = [];
-            list.Add(row);
-        }
-        groups.AddRange(orvo.AdsManager.bannerDict.Values);
-        groups.AddRange(orvo.AdsManager.interDict.Values);
-        groups.AddRange(video.Values);
+        groups.AddRange(orvo.AdsManager.Banners.Groups.Values);
+        groups.AddRange(orvo.AdsManager.Inters.Groups.Values);
+        groups.AddRange(orvo.AdsManager.Videos.Groups.Values);
         draw = new WeightedDraw(orvo.Random);
     }
 

@@ -61,6 +61,10 @@ public delegate void AdBreakCallback();
 /// <summary>Names of ad types as the log lines print them.</summary>
 public static class AdTypeNames
 {
+    /// <summary>The networks' names, by <see cref="AdType"/> value: the keys by which a distribution addresses them.</summary>
+    public static readonly string[] DistributionNames =
+        ["gdt", "admob", "chartboost", "applovin", "ironsrc", "vungle", "unity", "facebook", "bytedance", "upltv", "competitor"];
+
     private static readonly string[] Names = Enum.GetNames<AdType>();
     private static readonly AdType[] Values = Enum.GetValues<AdType>();
 

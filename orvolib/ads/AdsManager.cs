@@ -1,15 +1,13 @@
-using System.Globalization;
-using System.Text;
 using Tessaro.Engine;
 
 namespace OrvoLib;
 
 /// <summary>
-/// The mediation: which network shows the next banner and the next interstitial. Three distribution
-/// tables (banner, interstitial, video) give each network a weight and a group; groups are tried in
-/// key order and inside a group the ready networks take part in a draw weighted by their weights. It
-/// also starts the enabled networks, preloads, shows and removes banners, and carries the events that
-/// tell the game when a full-screen ad starts and finishes.
+/// The mediation: which network shows the next banner and the next interstitial, and the showing itself.
+/// The three distribution tables (banner, interstitial, video) and their choice are <see cref="DistributionTable"/>s;
+/// this class applies a received distribution to them, starts the enabled networks, asks the bridges
+/// what is ready, preloads, shows and removes banners, and carries the events that tell the game when a
+/// full-screen ad starts and finishes.
 /// </summary>
 public sealed class AdsManager : IInterReadiness
 {
@@ -17,27 +15,26 @@ public sealed class AdsManager : IInterReadiness
     public const string AD_DIST_SAVE = "AdDistSave";
 
     /// <summary>The networks' names, by <see cref="AdType"/> value: the keys by which a distribution addresses them.</summary>
-    public static readonly string[] AD_NAME =
-        ["gdt", "admob", "chartboost", "applovin", "ironsrc", "vungle", "unity", "facebook", "bytedance", "upltv", "competitor"];
+    public static readonly string[] AD_NAME = AdTypeNames.DistributionNames;
 
     private static readonly int[] BannerNetworks = [1, 3, 4, 6, 7, 9];
 
     private readonly OrvoContext context;
-    private readonly WeightedDraw draw;
     private readonly Log log;
+
+    // Made once, so that a choice allocates no delegate.
+    private readonly Func<AdType, bool> interReady;
+    private readonly Func<AdType, bool> bannerReady;
 
     public AdsManager(OrvoContext context)
     {
         this.context = context;
         log = context.Log;
-        draw = new WeightedDraw(context.Random);
-        for (var k = 0; k < AD_NAME.Length; k++)
-        {
-            banners_amount[k] = new VersionAd(k, AD_NAME[k], DefaultBanner[k].A, DefaultBanner[k].G);
-            inters_amount[k] = new VersionAd(k, AD_NAME[k], DefaultInter[k].A, DefaultInter[k].G);
-            ad_videos[k] = new VersionAd(k, AD_NAME[k], DefaultInter[k].A, DefaultInter[k].G);
-        }
-        GenVersionAdGroup();
+        Banners = new DistributionTable(WeightedDraw.Kind.Banner, DefaultBanner, context.Random, log);
+        Inters = new DistributionTable(WeightedDraw.Kind.Inter, DefaultInter, context.Random, log);
+        Videos = new DistributionTable(WeightedDraw.Kind.Video, DefaultInter, context.Random, log);
+        interReady = IsInterReady;
+        bannerReady = IsBannerReady;
     }
 
     // Weight and group per network at first start: only ironSource shows banners; interstitials and
@@ -48,14 +45,20 @@ public sealed class AdsManager : IInterReadiness
     private static readonly (int A, int G)[] DefaultInter =
         [(0, 1), (0, 1), (100, 2), (0, 4), (100, 1), (100, 2), (0, 3), (0, 4), (0, 2), (0, 1), (0, 1)];
 
-    public readonly VersionAd[] banners_amount = new VersionAd[(int)AdType.AD_NUM];
-    public readonly VersionAd[] inters_amount = new VersionAd[(int)AdType.AD_NUM];
-    public readonly VersionAd[] ad_videos = new VersionAd[(int)AdType.AD_NUM];
+    public DistributionTable Banners { get; }
+    public DistributionTable Inters { get; }
+
+    /// <summary>The video table; the rewarded video chooses from it.</summary>
+    public DistributionTable Videos { get; }
+
+    public VersionAd[] banners_amount => Banners.Rows;
+    public VersionAd[] inters_amount => Inters.Rows;
+    public VersionAd[] ad_videos => Videos.Rows;
 
     /// <summary>Groups by key; keys compare as text, so "10" comes between "1" and "2".</summary>
-    public readonly SortedDictionary<string, List<VersionAd>> bannerDict = new(StringComparer.Ordinal);
+    public SortedDictionary<string, List<VersionAd>> bannerDict => Banners.Groups;
 
-    public readonly SortedDictionary<string, List<VersionAd>> interDict = new(StringComparer.Ordinal);
+    public SortedDictionary<string, List<VersionAd>> interDict => Inters.Groups;
 
     /// <summary>Clock reading (real seconds) of <see cref="StartBannerTime"/>.</summary>
     public double bannerStartTime;
@@ -73,9 +76,9 @@ public sealed class AdsManager : IInterReadiness
     public AdEvent? adShowStarted { get; private set; }
     public AdEvent? adShowFinished { get; private set; }
 
-    public VersionAd[] VideoVersionAds => ad_videos;
+    public VersionAd[] VideoVersionAds => Videos.Rows;
 
-    public VersionAd[] GetCurrentBanners() => banners_amount;
+    public VersionAd[] GetCurrentBanners() => Banners.Rows;
 
     public void SetAdStarted(AdEvent e) => adShowStarted = e;
 
@@ -92,56 +95,25 @@ public sealed class AdsManager : IInterReadiness
             return;
         }
         var item = adData[0];
-        foreach (var row in item.banners)
-            SetBannerValue(row.i, row.n, row.a, row.g);
-        foreach (var row in item.inters)
-            SetInterValue(row.i, row.n, row.a, row.g);
-        foreach (var row in item.videos)
-            SetVideoValue(row.i, row.n, row.a, row.g);
+        Banners.Set(item.banners);
+        Inters.Set(item.inters);
+        Videos.Set(item.videos);
         GenVersionAdGroup();
-        if (context.VideoAD is { } video)
-            video.GenVersionAdGroup();
+        Videos.Regroup();
         AdEnableInit();
     }
 
-    public void SetBannerValue(int index, string adName, int value, int group) => SetValue(banners_amount, "banner", index, adName, value, group);
+    public void SetBannerValue(int index, string adName, int value, int group) => Banners.Set(index, adName, value, group);
 
-    public void SetInterValue(int index, string adName, int value, int group) => SetValue(inters_amount, "inter", index, adName, value, group);
+    public void SetInterValue(int index, string adName, int value, int group) => Inters.Set(index, adName, value, group);
 
-    public void SetVideoValue(int index, string adName, int value, int group) => SetValue(ad_videos, "video", index, adName, value, group);
-
-    // A row that names a network other than its index would let a lookup by index reach the wrong
-    // network, and an index outside the table could not be enabled or started: both are skipped.
-    private void SetValue(VersionAd[] table, string kind, int index, string adName, int value, int group)
-    {
-        var k = Array.IndexOf(AD_NAME, adName);
-        if (k < 0)
-            return;
-        if (index != k)
-        {
-            log.Warning(string.Create(CultureInfo.InvariantCulture, $"--{kind} row {index} named \"{adName}\" does not match its network {k}; skipped"));
-            return;
-        }
-        table[k] = new VersionAd(index, adName, Math.Max(0, value), group);
-    }
+    public void SetVideoValue(int index, string adName, int value, int group) => Videos.Set(index, adName, value, group);
 
     /// <summary>Rebuilds the banner and interstitial groups from the tables.</summary>
     public void GenVersionAdGroup()
     {
-        Group(banners_amount, bannerDict);
-        Group(inters_amount, interDict);
-    }
-
-    internal static void Group(VersionAd[] table, SortedDictionary<string, List<VersionAd>> into)
-    {
-        into.Clear();
-        foreach (var row in table)
-        {
-            var key = row.g.ToString(CultureInfo.InvariantCulture);
-            if (!into.TryGetValue(key, out var list))
-                into[key] = list = [];
-            list.Add(row);
-        }
+        Banners.Regroup();
+        Inters.Regroup();
     }
 
     // ---- starting networks ----
@@ -159,7 +131,7 @@ public sealed class AdsManager : IInterReadiness
     /// <summary>Enables and starts each network the interstitial table weights that is not enabled yet.</summary>
     public void AdEnableInit()
     {
-        foreach (var row in inters_amount)
+        foreach (var row in Inters.Rows)
         {
             if (row.a <= 0 || context.AdBridge.IsAdEnable(row.i) > 0 || !AdTypeNames.IsNetwork(row.i))
                 continue;
@@ -187,7 +159,7 @@ public sealed class AdsManager : IInterReadiness
 
     public bool IsInterGroupReady(string group)
     {
-        if (!interDict.TryGetValue(group, out var list))
+        if (!Inters.Groups.TryGetValue(group, out var list))
             return false;
         foreach (var row in list)
         {
@@ -197,108 +169,37 @@ public sealed class AdsManager : IInterReadiness
         return false;
     }
 
-    public bool IsInterGroupContainsAdType(string group, AdType t) => interDict.TryGetValue(group, out var list) && GetAmountIndex(list, (int)t) >= 0;
+    public bool IsInterGroupContainsAdType(string group, AdType t) => Inters.GroupContains(group, t);
 
-    public static int GetAmountById(List<VersionAd> list, int id)
-    {
-        var k = GetAmountIndex(list, id);
-        return k < 0 ? 0 : list[k].a;
-    }
+    public static int GetAmountById(List<VersionAd> list, int id) => DistributionTable.AmountById(list, id);
 
-    private static int GetAmountIndex(List<VersionAd> list, int id)
-    {
-        for (var k = 0; k < list.Count; k++)
-        {
-            if (list[k].i == id)
-                return k;
-        }
-        return -1;
-    }
+    public int GetBannerAmount(AdType t) => Banners.Amount(t);
 
-    public int GetBannerAmount(AdType t) => FirstOf(banners_amount, t)?.a ?? 0;
+    public int GetInterAmount(AdType t) => Inters.Amount(t);
 
-    public int GetInterAmount(AdType t) => FirstOf(inters_amount, t)?.a ?? 0;
+    public int GetGroupByAdType(AdType t) => Inters.GroupOf(t);
 
-    public int GetGroupByAdType(AdType t) => FirstOf(inters_amount, t)?.g ?? 0;
+    public List<VersionAd> GetInterVersionAdsGroup(string group) => Inters.Group(group);
 
-    internal static VersionAd? FirstOf(VersionAd[] table, AdType t)
-    {
-        foreach (var row in table)
-        {
-            if (row.i == (int)t)
-                return row;
-        }
-        return null;
-    }
-
-    public List<VersionAd> GetInterVersionAdsGroup(string group) => interDict.TryGetValue(group, out var list) ? list : [];
-
-    public List<VersionAd> GetInterVersionAdsOthers() => Others(interDict);
-
-    internal static List<VersionAd> Others(SortedDictionary<string, List<VersionAd>> groups)
-    {
-        var others = new List<VersionAd>();
-        foreach (var (key, list) in groups)
-        {
-            if (key is not ("1" or "2" or "3" or "4"))
-                others.AddRange(list);
-        }
-        return others;
-    }
+    public List<VersionAd> GetInterVersionAdsOthers() => Inters.Others();
 
     // ---- the choice ----
 
     /// <summary>The weighted draw among the group's networks with a ready interstitial.</summary>
-    public AdType GenInterSub(List<VersionAd> list) => Draw(list, WeightedDraw.Kind.Inter);
+    public AdType GenInterSub(List<VersionAd> list) => Inters.ChooseIn(list, interReady);
 
-    public AdType GenBannerSub(List<VersionAd> list) => Draw(list, WeightedDraw.Kind.Banner);
+    public AdType GenBannerSub(List<VersionAd> list) => Banners.ChooseIn(list, bannerReady);
 
-    private AdType Draw(List<VersionAd> list, WeightedDraw.Kind kind)
-    {
-        draw.Clear();
-        foreach (var row in list)
-        {
-            var t = (AdType)row.i;
-            if (!(kind == WeightedDraw.Kind.Inter ? IsInterReady(t) : IsBannerReady(t)))
-                continue;
-            draw.AddReady(row.i);
-            log.Info(LogLines.Ready(kind, t));
-        }
-        log.Info(LogLines.ReadyCount(draw.ReadyCount));
-        var chosen = draw.Pick(list);
-        log.Info(string.Create(CultureInfo.InvariantCulture, $"{(kind == WeightedDraw.Kind.Inter ? "inter" : "banner")} rand ad = {draw.LastDraw} val_add = {draw.LastTotal}"));
-        if (chosen != AdType.AD_NONE)
-            log.Info(LogLines.Chosen(kind, chosen));
-        return chosen;
-    }
-
-    /// <summary>The interstitial network of the first group with a ready, weighted network; <c>AD_NONE</c> when none.</summary>
+    /// <summary>The test network when its interstitial is ready, else the first group's weighted choice; <c>AD_NONE</c> when none.</summary>
     public AdType GenInter()
     {
         var test = context.AdBridge.GetTestAdInter();
         if (test >= 0 && IsInterReady((AdType)test))
             return (AdType)test;
-        foreach (var (key, list) in interDict)
-        {
-            log.Info(string.Create(CultureInfo.InvariantCulture, $"--inter group {key} size {list.Count}"));
-            var t = GenInterSub(list);
-            if (t != AdType.AD_NONE)
-                return t;
-        }
-        return AdType.AD_NONE;
+        return Inters.Choose(interReady);
     }
 
-    public AdType GenBanner()
-    {
-        foreach (var (key, list) in bannerDict)
-        {
-            log.Info(string.Create(CultureInfo.InvariantCulture, $"--group {key} size {list.Count}"));
-            var t = GenBannerSub(list);
-            if (t != AdType.AD_NONE)
-                return t;
-        }
-        return AdType.AD_NONE;
-    }
+    public AdType GenBanner() => Banners.Choose(bannerReady);
 
     // ---- showing ----
 
@@ -386,15 +287,7 @@ public sealed class AdsManager : IInterReadiness
         ShowADBanner(by);
     }
 
-    public void PrintBannerValue() => log.Info(Weights("banner:{", banners_amount));
+    public void PrintBannerValue() => log.Info(Banners.Weights());
 
-    public void PrintInterValue() => log.Info(Weights("inter:{", inters_amount));
-
-    internal static string Weights(string head, VersionAd[] table)
-    {
-        var line = new StringBuilder(head);
-        for (var k = 0; k < AD_NAME.Length; k++)
-            line.Append(CultureInfo.InvariantCulture, $"{AD_NAME[k]}:{table[k].a},");
-        return line.Append('}').ToString();
-    }
+    public void PrintInterValue() => log.Info(Inters.Weights());
 }

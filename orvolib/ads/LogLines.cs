@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace OrvoLib;
 
 /// <summary>The mediation's fixed log lines, made once per network so that a draw does not build them again.</summary>
@@ -28,6 +30,22 @@ internal static class LogLines
         WeightedDraw.Kind.Banner => BannerChosen,
         _ => VideoChosen,
     }, t);
+
+    /// <summary>The head line of one group's turn in the choice.</summary>
+    public static string GroupSize(WeightedDraw.Kind kind, string key, int count) => kind switch
+    {
+        WeightedDraw.Kind.Inter => string.Create(CultureInfo.InvariantCulture, $"--inter group {key} size {count}"),
+        WeightedDraw.Kind.Banner => string.Create(CultureInfo.InvariantCulture, $"--group {key} size {count}"),
+        _ => string.Create(CultureInfo.InvariantCulture, $"--video group {key} size {count}"),
+    };
+
+    /// <summary>A draw's r and the total it was drawn under.</summary>
+    public static string Drawn(WeightedDraw.Kind kind, int r, int total) => kind switch
+    {
+        WeightedDraw.Kind.Inter => string.Create(CultureInfo.InvariantCulture, $"inter rand ad = {r} val_add = {total}"),
+        WeightedDraw.Kind.Banner => string.Create(CultureInfo.InvariantCulture, $"banner rand ad = {r} val_add = {total}"),
+        _ => string.Create(CultureInfo.InvariantCulture, $"--video rand ad = {r} val_add = {total}"),
+    };
 
     public static string ReadyCount(int count) => Counts[Math.Clamp(count, 0, Counts.Length - 1)];
 

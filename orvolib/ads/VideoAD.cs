@@ -19,9 +19,6 @@ public sealed class VideoAD : CommonUI
     private readonly OrvoContext context;
 
     [NonSerializedState]
-    private readonly WeightedDraw draw;
-
-    [NonSerializedState]
     private TimerSlot? waitTimer;
 
     [NonSerializedState]
@@ -39,7 +36,8 @@ public sealed class VideoAD : CommonUI
     /// <summary>The last chosen video network: Unity before the first choice, <c>AD_NONE</c> after a choice that found none.</summary>
     public AdType videoIndex = AdType.AD_UNITY;
 
-    public readonly SortedDictionary<string, List<VersionAd>> videoDict = new(StringComparer.Ordinal);
+    /// <summary>The video table's groups by key.</summary>
+    public SortedDictionary<string, List<VersionAd>> videoDict => Table.Groups;
 
     /// <summary>Short name of the last video network shown; "0" until then.</summary>
     public string currVideoName { get; private set; } = "0";
@@ -47,13 +45,20 @@ public sealed class VideoAD : CommonUI
     public VideoAD(OrvoContext context)
     {
         this.context = context;
-        draw = new WeightedDraw(context.Random);
+        rewardVideoReady = IsRewardVideoReady;
     }
 
     /// <summary>A video was shown and has not been reported closed, failed or silent yet.</summary>
     public bool IsShowPending => show is { Ended: false };
 
     private Log Log => context.Log;
+
+    private DistributionTable Table => context.AdsManager.Videos;
+
+    // Made once, so that a choice allocates no delegate.
+    [NonSerializedState]
+    private readonly Func<AdType, bool> rewardVideoReady;
+
 
     private TimerSlot WaitTimer => waitTimer ??= new TimerSlot(World, "Wait10SecondFinishedTimer");
 
@@ -88,11 +93,11 @@ public sealed class VideoAD : CommonUI
 
     // ---- groups and the choice ----
 
-    public void GenVersionAdGroup() => AdsManager.Group(context.AdsManager.VideoVersionAds, videoDict);
+    public void GenVersionAdGroup() => Table.Regroup();
 
-    public int GetVideoAmount(AdType t) => AdsManager.FirstOf(context.AdsManager.VideoVersionAds, t)?.a ?? 0;
+    public int GetVideoAmount(AdType t) => Table.Amount(t);
 
-    public static int GetAmountById(List<VersionAd> list, int id) => AdsManager.GetAmountById(list, id);
+    public static int GetAmountById(List<VersionAd> list, int id) => DistributionTable.AmountById(list, id);
 
     /// <summary>Ready and weighted: a network of weight 0 counts as not ready. Unity and UPLTV never are.</summary>
     public bool IsRewardVideoReady(AdType t) =>
@@ -128,36 +133,14 @@ public sealed class VideoAD : CommonUI
         return false;
     }
 
-    public bool IsVideoGroupContainsAdType(string group, AdType t) =>
-        videoDict.TryGetValue(group, out var list) && list.Exists(row => row.i == (int)t);
+    public bool IsVideoGroupContainsAdType(string group, AdType t) => Table.GroupContains(group, t);
 
-    public List<VersionAd> GetVideoVersionAdsGroup(string group) => videoDict.TryGetValue(group, out var list) ? list : [];
+    public List<VersionAd> GetVideoVersionAdsGroup(string group) => Table.Group(group);
 
-    public List<VersionAd> GetVideoVersionAdsOthers() => AdsManager.Others(videoDict);
+    public List<VersionAd> GetVideoVersionAdsOthers() => Table.Others();
 
-    public AdType GenVideoSub(List<VersionAd> list)
-    {
-        draw.Clear();
-        foreach (var row in list)
-        {
-            var t = (AdType)row.i;
-            if (IsRewardVideoReady(t))
-            {
-                draw.AddReady(row.i);
-                Log.Info(LogLines.Ready(WeightedDraw.Kind.Video, t));
-            }
-            else
-            {
-                Log.Info(LogLines.NotReady(t));
-            }
-        }
-        Log.Info(LogLines.VideoReadyCount(draw.ReadyCount));
-        var chosen = draw.Pick(list);
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"--video rand ad = {draw.LastDraw} val_add = {draw.LastTotal}"));
-        if (chosen != AdType.AD_NONE)
-            Log.Info(LogLines.Chosen(WeightedDraw.Kind.Video, chosen));
-        return chosen;
-    }
+    /// <summary>The weighted draw among the group's networks whose video is ready and weighted.</summary>
+    public AdType GenVideoSub(List<VersionAd> list) => Table.ChooseIn(list, rewardVideoReady);
 
     /// <summary>The preferred network when it is ready, else the first group's weighted choice; <c>AD_NONE</c> when none.</summary>
     public AdType GenRewardVideo()
@@ -165,14 +148,7 @@ public sealed class VideoAD : CommonUI
         var test = (AdType)context.AdBridge.GetTestAdVideo();
         if (test >= 0 && IsRewardVideoReady(test))
             return test;
-        foreach (var (key, list) in videoDict)
-        {
-            Log.Info(string.Create(CultureInfo.InvariantCulture, $"--video group {key} size {list.Count}"));
-            var t = GenVideoSub(list);
-            if (t != AdType.AD_NONE)
-                return t;
-        }
-        return AdType.AD_NONE;
+        return Table.Choose(rewardVideoReady);
     }
 
     // ---- showing ----
@@ -329,7 +305,7 @@ public sealed class VideoAD : CommonUI
 
     public void TrackADFail(string eventId) => context.Tracking?.Track(eventId);
 
-    public void PrintVideoValue() => Log.Info(AdsManager.Weights("video:{", context.AdsManager.VideoVersionAds));
+    public void PrintVideoValue() => Log.Info(Table.Weights());
 
     /// <summary>One video shown: whether it opened, ended and paid its reward.</summary>
     private sealed class VideoShow(AdType network)

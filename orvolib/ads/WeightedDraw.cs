@@ -45,5 +45,5 @@ public sealed class WeightedDraw(IRandomSource random)
     }
 
     // A negative weight cannot take share from the others.
-    private static int Weight(List<VersionAd> group, int network) => Math.Max(0, AdsManager.GetAmountById(group, network));
+    private static int Weight(List<VersionAd> group, int network) => Math.Max(0, DistributionTable.AmountById(group, network));
 }
