@@ -87,6 +87,8 @@ public sealed class PlayerPre(World world)
     {
         if (GetLvKey(chapter, level, Locked) == Passed)
             return false;
+        // One write: a kill cannot keep the pass without the level or chapter it opens.
+        using var batch = Prefs.Batch();
         SetLvKey(chapter, level, Passed);
         var last = LevelCount(chapter);
         if (chapter < GameGlobal.CHAPTER_NUM && level >= last && GetLvKey(chapter + 1, 1, Locked) == Locked)

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
@@ -31,8 +32,6 @@ public sealed class GameManager(GameServices services) : Component
     public int[] lvPass = new int[8];
     public int lvAmount;
 
-    /// <summary>Whether the last completed level was passed for the first time (its first-completion event is sent).</summary>
-    public bool passedFirstTime;
     public Material? edge;
     public Material? previewBlock;
     public Material? pureColor;
@@ -140,17 +139,39 @@ public sealed class GameManager(GameServices services) : Component
     }
 
     /// <summary>
-    /// Stores the pass of the current level and the unlock it brings, and counts it; called the moment the
-    /// last blank is covered, so that a window closed during the completion show keeps the pass.
+    /// Stores the pass of the current level and the unlock it brings, counts it, and hands the completion's
+    /// analytics events over, all in one step: called the moment the last blank is covered, so that a window
+    /// closed during the completion show keeps the pass and its events alike, and the next run, no longer a
+    /// first pass, does not lose the first-completion event.
     /// </summary>
     public void RecordPass()
     {
-        passedFirstTime = SavesProgress && services.Progress.RecordPass(section, level);
-        if (!passedFirstTime)
+        var first = SavesProgress && services.Progress.RecordPass(section, level);
+        if (first)
+        {
+            lvAmount += 1;
+            if (section >= 1 && section <= lvPass.Length)
+                lvPass[section - 1] += 1;
+        }
+        TrackCompletion(first);
+    }
+
+    // The passed counts come from the stored progress, as the leaderboard's do: the counters above are only
+    // filled once the chapter list has been opened, and a level reached from the start screen would
+    // otherwise report a total that leaves out every earlier pass.
+    private void TrackCompletion(bool first)
+    {
+        if (services.Library("analytics")?.Services?.Track is not { } track)
             return;
-        lvAmount += 1;
-        if (section >= 1 && section <= lvPass.Length)
-            lvPass[section - 1] += 1;
+        var c = section.ToString(CultureInfo.InvariantCulture);
+        var l = level.ToString(CultureInfo.InvariantCulture);
+        if (first)
+            track.AFTrack($"Complete_{c}_{l}");
+        track.Track("Complete", c, l);
+        track.Track("Complete_Pack", c, services.Progress.PassedCount(section).ToString(CultureInfo.InvariantCulture));
+        var total = "Complete_Total_" + services.Progress.PassedCount().ToString(CultureInfo.InvariantCulture);
+        track.Track(total);
+        track.AFTrack(total);
     }
 
     /// <summary>Shows (1) or hides the model pieces and decoration, each with its leading run of "Blank" children.</summary>

@@ -8,7 +8,8 @@ using Tessaro.Game.Services;
 namespace Tessaro.Game.Screens;
 
 /// <summary>
-/// The level-complete screen. The pass was stored when the last blank was covered; this screen plays the show: the assembled model shrinks and
+/// The level-complete screen. The pass was stored and its analytics events handed over when the last blank was
+/// covered; this screen plays the show: the assembled model shrinks and
 /// swells and gives way to the finished model, which bounces to its display size and can then be spun;
 /// the drag hint, the "complete" caption and the next button pop up last. The next button moves on to the
 /// following level, or after a chapter's last level to the next chapter's level grid or the chapter list.
@@ -85,26 +86,7 @@ public sealed class GameOver : BasePanel
         CompletionScenery.FitDirt(World, gm);
         gm.DirtAppear();
         RefreshPanel();
-        TrackCompletion();
         Context.Facade.ReportLeaderboard();
-    }
-
-    // The passed counts come from the stored progress, as the leaderboard's do: the manager's counters are
-    // only filled once the chapter list has been opened, and a level reached from the start screen would
-    // otherwise report a total that leaves out every earlier pass.
-    private void TrackCompletion()
-    {
-        if (Context.Services.Library("analytics")?.Services?.Track is not { } track)
-            return;
-        var c = chapter.ToString(CultureInfo.InvariantCulture);
-        var l = lv.ToString(CultureInfo.InvariantCulture);
-        if (Manager.passedFirstTime)
-            track.AFTrack($"Complete_{c}_{l}");
-        track.Track("Complete", c, l);
-        track.Track("Complete_Pack", c, Context.Progress.PassedCount(chapter).ToString(CultureInfo.InvariantCulture));
-        var total = "Complete_Total_" + Context.Progress.PassedCount().ToString(CultureInfo.InvariantCulture);
-        track.Track(total);
-        track.AFTrack(total);
     }
 
     private void LoadModel()

@@ -64,6 +64,28 @@ public sealed class EventCatalogueTests(ChapterOneAutoplayed chapterOne) : IClas
     }
 
     [Fact]
+    public void A_run_that_ends_during_the_completion_show_keeps_the_pass_and_its_events_or_neither()
+    {
+        // The pass is stored the moment the last blank of 1-1 is covered; the completion screen opens 0.6 s
+        // (36 frames) later. Runs ending on either side of the pass and inside those 36 frames.
+        var outcomes = new List<string>();
+        foreach (var frames in (int[])[110, 130, 145, 160, 175, 190])
+        {
+            using var folder = new TempFolder();
+            var run = TessaroProcess.Run(null, "--headless", "--autoplay", "1-1..1-2", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", folder.Path);
+            Assert.NotEqual(2, run.ExitCode);
+            var passed = TessaroProcess.Prefs(folder.Path).Contains("1-1=1");
+            var events = TessaroProcess.Run(null, "events", "--data-dir", folder.Path).OutputLines.Select(l => l.Split(' ')[2]).ToList();
+            var completion = events.Where(e => e.StartsWith("Complete", StringComparison.Ordinal)).ToList();
+            var expected = passed ? ["Complete_1_1", "Complete", "Complete", "Complete_Pack", "Complete_Pack", "Complete_Total_1", "Complete_Total_1", "Complete_Total_1"] : new List<string>();
+            Assert.True(expected.SequenceEqual(completion), $"--frames {frames}: 1-1 {(passed ? "passed" : "not passed")}, events [{string.Join(", ", completion)}]");
+            outcomes.Add(passed ? "passed" : "open");
+        }
+        Assert.Contains("open", outcomes);
+        Assert.Contains("passed", outcomes);
+    }
+
+    [Fact]
     public void The_cloudsave_listing_shows_each_slot_with_its_value()
     {
         var folder = new CloudSlotFolder(data.Path, _ => { });
