@@ -43,7 +43,8 @@ public static class ConfigServer
         services.AddSingleton(sp => new MoreGameFolder(OptionsOf(sp).MoreGamesFolder));
         services.AddSingleton<RequestLog>();
         services.AddSingleton<ReplyAnswers>();
-        services.AddSingleton<CollectedEvents>();
+        services.AddSingleton(sp => OptionsOf(sp).OpenStore());
+        services.AddHostedService<EventStoreStart>();
 
         var app = builder.Build();
         var started = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger(typeof(ConfigServer).Namespace!);

@@ -1,7 +1,13 @@
 using Microsoft.Extensions.Options;
+using Npgsql;
 using Tessaro.ConfigService;
 
-// The configuration service: dotnet run --project service -- --urls http://127.0.0.1:5080 [--replies DIR] [--more DIR] [--misbehave ROUTE=KIND[:VALUE]]...
+// The configuration service and its collector:
+//   dotnet run --project service -- --urls http://127.0.0.1:5080 [--replies DIR] [--more DIR] [--misbehave ROUTE=KIND[:VALUE]]...
+//                                   [--data-dir DIR | --store "Host=…;Database=…"]
+//   dotnet run --project service -- events [--data-dir DIR | --store "Host=…;Database=…"]
+if (args is ["events", .. var rest])
+    return await EventsCommand.RunAsync(rest, Console.Out, Console.Error);
 try
 {
     var app = ConfigServer.Build(args);
@@ -15,4 +21,9 @@ catch (OptionsValidationException e)
     foreach (var failure in e.Failures)
         Console.Error.WriteLine($"config service: {failure}");
     return 2;
+}
+catch (Exception e) when (e is NpgsqlException or Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine($"config service: the event store cannot be opened: {e.Message}");
+    return 1;
 }

@@ -1,10 +1,13 @@
+using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Options;
+using Npgsql;
 
 namespace Tessaro.ConfigService;
 
 /// <summary>
 /// The service's options, bound from its configuration (the command line among it: "--replies DIR",
-/// "--more DIR", "--misbehave ROUTE=KIND[:VALUE]" as often as wanted) and checked when the service starts.
+/// "--more DIR", "--misbehave ROUTE=KIND[:VALUE]" as often as wanted, "--data-dir DIR" or "--store
+/// CONNECTION") and checked when the service starts.
 /// </summary>
 public sealed class ServiceOptions
 {
@@ -16,6 +19,18 @@ public sealed class ServiceOptions
 
     /// <summary>How routes misbehave from the start, each "ROUTE=KIND[:VALUE]".</summary>
     public List<string> Misbehave { get; set; } = [];
+
+    /// <summary>The folder of the default store (SQLite); a folder of the user's application data when null.</summary>
+    [ConfigurationKeyName("data-dir")]
+    public string? DataDir { get; set; }
+
+    /// <summary>A PostgreSQL connection string ("Host=…;Database=…"): the collected events go there instead.</summary>
+    public string? Store { get; set; }
+
+    public string DataFolder => Path.GetFullPath(DataDir ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "tessaro-service"));
+
+    /// <summary>The store these options name (not yet prepared).</summary>
+    public IEventStore OpenStore() => Store is null ? new SqliteEventStore(DataFolder) : new PostgresEventStore(Store);
 
     public string RepliesFolder => Path.GetFullPath(Replies ?? ReplyFolder.Shipped);
 
@@ -53,6 +68,10 @@ internal sealed class ServiceOptionsValidator : IValidateOptions<ServiceOptions>
             failures.Add($"--replies: no folder '{options.Replies}'");
         if (options.More is not null && !Directory.Exists(options.More))
             failures.Add($"--more: no folder '{options.More}'");
+        if (options.Store is not null && options.DataDir is not null)
+            failures.Add("--store and --data-dir: one or the other (PostgreSQL or the SQLite file in the folder)");
+        if (options.Store is not null && StoreProblem(options.Store) is { } problem)
+            failures.Add("--store: " + problem);
         foreach (var text in options.Misbehave)
         {
             try
@@ -65,5 +84,21 @@ internal sealed class ServiceOptionsValidator : IValidateOptions<ServiceOptions>
             }
         }
         return failures.Count == 0 ? ValidateOptionsResult.Success : ValidateOptionsResult.Fail(failures);
+    }
+
+    // The message never repeats the text, which may hold a password.
+    private static string? StoreProblem(string connection)
+    {
+        try
+        {
+            var builder = new NpgsqlConnectionStringBuilder(connection);
+            if (string.IsNullOrEmpty(builder.Host) || string.IsNullOrEmpty(builder.Database))
+                return "a PostgreSQL connection string with Host and Database, as \"Host=127.0.0.1;Database=tessaro\"";
+            return null;
+        }
+        catch (ArgumentException e)
+        {
+            return "not a PostgreSQL connection string (" + e.Message + ")";
+        }
     }
 }

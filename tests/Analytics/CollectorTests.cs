@@ -46,9 +46,10 @@ public sealed class CollectorTests : IDisposable
         analytics.GameAnalytics.OnEvent("late", new Dictionary<string, string>());
         world.RunUntil(() => analytics.Queue.Count == 0);
 
-        Assert.Equal(["e0", "e1", "e2", "e3", "e4", "late"], service.Collected.All.Select(e => e.Name));
-        Assert.All(service.Collected.All, e => Assert.Equal(analytics.Queue.Installation, e.Installation));
-        Assert.Equal("2026-12-25T01:00:00.000Z", service.Collected.All[0].Time);
+        var kept = await service.KeptAsync();
+        Assert.Equal(["e0", "e1", "e2", "e3", "e4", "late"], kept.Select(e => e.Name));
+        Assert.All(kept, e => Assert.Equal(analytics.Queue.Installation, e.Installation));
+        Assert.Equal(new DateTimeOffset(2026, 12, 25, 1, 0, 0, TimeSpan.Zero), kept[0].Time);
         Assert.True(world.Logged("analytics: the collector takes events again"));
     }
 
@@ -74,21 +75,21 @@ public sealed class CollectorTests : IDisposable
         await using var service = await ServiceFixture.StartAsync();
         using var http = new HttpClient();
         var url = new Uri(service.BaseUrl, "client/events/vexara/googleplay");
-        const string batch = """{"installation":"i1","events":[{"uid":"u1","service":"attribution","name":"VideoStart","params":{"VideoStart":"1"},"time":"t"}]}""";
+        const string batch = """{"installation":"i1","events":[{"uid":"u1","service":"attribution","name":"VideoStart","params":{"VideoStart":"1"},"time":"2026-12-25T01:00:00.000Z"}]}""";
 
         for (var i = 0; i < 2; i++)
         {
             using var reply = await http.PostAsync(url, new StringContent(batch, Encoding.UTF8, "application/json"));
             Assert.Equal("""{"accepted":["u1"]}""", await reply.Content.ReadAsStringAsync());
         }
-        Assert.Single(service.Collected.All);
+        Assert.Single(await service.KeptAsync());
 
         foreach (var bad in (string[])["[]", """{"installation":"i1","events":[{"uid":"u2"}]}""", "not json", new string(' ', EventCollector.MaxBodyBytes + 1)])
         {
             using var reply = await http.PostAsync(url, new StringContent(bad, Encoding.UTF8, "application/json"));
             Assert.True(reply.StatusCode is HttpStatusCode.BadRequest or HttpStatusCode.RequestEntityTooLarge, bad[..Math.Min(20, bad.Length)]);
         }
-        Assert.Single(service.Collected.All);
+        Assert.Single(await service.KeptAsync());
     }
 
     private static int FreePort()

@@ -25,8 +25,6 @@ internal sealed class ServiceFixture : IAsyncDisposable
     /// <summary>Per route, what goes wrong; tests switch it between requests.</summary>
     public MisbehaviourTable Misbehaviours => app.Services.GetRequiredService<MisbehaviourTable>();
 
-    /// <summary>The analytics events the collector has kept.</summary>
-    public CollectedEvents Collected => app.Services.GetRequiredService<CollectedEvents>();
     public string Folder { get; }
     public Uri BaseUrl { get; private set; } = null!;
     private LineCollector Collector { get; }
@@ -34,13 +32,24 @@ internal sealed class ServiceFixture : IAsyncDisposable
     /// <summary>The service's log lines so far.</summary>
     public IReadOnlyList<string> Lines => Collector.Lines;
 
+    /// <summary>The analytics events the collector has kept, oldest first.</summary>
+    public async Task<List<StoredEvent>> KeptAsync()
+    {
+        var all = new List<StoredEvent>();
+        await foreach (var e in app.Services.GetRequiredService<IEventStore>().ReadAllAsync(CancellationToken.None))
+            all.Add(e);
+        return all;
+    }
+
     /// <param name="moreGames">The folder of the more-games catalogue and icons; the shipped ones when null.</param>
-    /// <param name="options">More of the service's command line.</param>
+    /// <param name="options">More of the service's command line; without a store named, the events go to an SQLite file in the reply folder.</param>
     public static async Task<ServiceFixture> StartAsync(string? moreGames = null, params string[] options)
     {
         var folder = Path.Combine(Path.GetTempPath(), "tessaro-replies-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         string[] args = ["--urls", "http://127.0.0.1:0", "--replies", folder, .. moreGames is null ? [] : new[] { "--more", moreGames }, .. options];
+        if (!options.Contains("--store") && !options.Contains("--data-dir"))
+            args = [.. args, "--data-dir", Path.Combine(folder, ".collected")];
         var lines = new LineCollector();
         var app = ConfigServer.Build(args, logging =>
         {
