@@ -7,7 +7,8 @@ public sealed record ConfigItem(string conKey, string conValue);
 
 /// <summary>
 /// Reads a configuration reply, a JSON array of items, carried as {"Items": …} like every array the library
-/// reads. An item that is not a key with a text value is logged and skipped; the others still count.
+/// reads. An item that is not a key with a text value, or whose key or value is longer than
+/// <see cref="ReplyLimits"/> allows, is logged and skipped; the others still count.
 /// </summary>
 public static class ConfigItemReader
 {
@@ -28,10 +29,12 @@ public static class ConfigItemReader
             var index = 0;
             foreach (var element in items.EnumerateArray())
             {
-                if (Item(element) is { } item)
-                    list.Add(item);
-                else
+                if (Item(element) is not { } item)
                     log($"--config item {index} skipped: not a conKey with a text conValue");
+                else if (item.conKey.Length > ReplyLimits.ConfigKey || item.conValue.Length > ReplyLimits.Text)
+                    log($"--config item {index} skipped: its conKey is longer than {ReplyLimits.ConfigKey} characters or its conValue longer than {ReplyLimits.Text}");
+                else
+                    list.Add(item);
                 index++;
             }
             return list;

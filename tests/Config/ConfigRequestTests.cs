@@ -102,6 +102,30 @@ public sealed class ConfigRequestTests
         Assert.True(outcome.Web.Logged("--config item 2 skipped"));
     }
 
+    private const string OverLongSkipped = "--config item 0 skipped: its conKey is longer than 64 characters or its conValue longer than 256";
+
+    [Theory]
+    [InlineData("marketid", 256, true)]
+    [InlineData("marketid", 257, false)]
+    [InlineData("shutdown", 60_000, false)]
+    public async Task An_item_with_an_over_long_value_is_logged_and_skipped_and_the_rest_still_applies(string key, int length, bool kept)
+    {
+        var value = new string('v', length);
+        var outcome = await Run(Items((key, value), ("AdTimer_P1", "30")));
+        Assert.Equal("period=60 p=30,50,55,60 test=0 tt=1,1 calls=[LoadAds]", outcome.Summary);
+        var applier = outcome.Request.Applier!;
+        Assert.Equal(kept ? value : "", key == "marketid" ? applier.MarketId : applier.Shutdown);
+        Assert.Equal(!kept, outcome.Web.Logged(OverLongSkipped));
+    }
+
+    [Fact]
+    public async Task An_item_with_an_over_long_key_is_logged_and_skipped()
+    {
+        var outcome = await Run(Items((new string('k', 65), "1"), ("AdTimer_P1", "30")));
+        Assert.Equal("period=60 p=30,50,55,60 test=0 tt=1,1 calls=[LoadAds]", outcome.Summary);
+        Assert.True(outcome.Web.Logged(OverLongSkipped));
+    }
+
     [Theory]
     [InlineData("configitem=status:500", "lumo request error HTTP/1.1 500", false)]
     [InlineData("configitem=cutoff:20", "lumo request error body cut off after 20 bytes", false)]

@@ -90,6 +90,45 @@ public sealed class DistributionTests
         }
     }
 
+    private static string Row(string name, string extra = "") => $$"""{"i": 7, "n": "{{name}}", "a": 50, "g": 3{{extra}}}""";
+
+    public static TheoryData<string, string> OverLongTexts => new()
+    {
+        { $$"""{"inters": [{{Row(new string('n', 60_000))}}]}""", "more than the 16384 one may have" },
+        { $$"""{"inters": [{{Row("facebook")}}, {{Row(new string('n', 33))}}]}""", "row 1 of \"inters\" has a name longer than 32 characters" },
+        { $$"""{"c": "{{new string('c', 257)}}", "inters": [{{Row("facebook")}}]}""", "a text longer than 256 characters at Items[0].c" },
+        { $$"""{"inters": [{{Row("facebook", $", \"note\": \"{new string('x', 257)}\"")}}]}""", "a text longer than 256 characters at Items[0].inters[0].note" },
+        { $$"""{"inters": [{{Row("facebook")}}]{{new string(' ', 16_400)}}}""", "more than the 16384 one may have" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OverLongTexts))]
+    public async Task A_reply_with_an_over_long_text_is_neither_applied_nor_kept(string reply, string logged)
+    {
+        var (f, service) = await Start(reply);
+        await using (service)
+        {
+            var before = f.Orvo.AdsManager.inters_amount.ToArray();
+            Request(f, service, Fetch);
+            Assert.Equal(before, f.Orvo.AdsManager.inters_amount);
+            Assert.Equal("old", f.World.Prefs.GetString(AdsManager.AD_DIST_SAVE));
+            Assert.Contains(f.World.Log.Recent, l => l.Text.StartsWith("lumo request error ", StringComparison.Ordinal) && l.Text.Contains(logged, StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
+    public async Task Texts_at_their_limits_are_applied_and_kept()
+    {
+        var reply = $$"""{"c": "{{new string('c', 256)}}", "inters": [{{Row("facebook")}}, {{Row(new string('n', 32))}}]}""";
+        var (f, service) = await Start(reply);
+        await using (service)
+        {
+            Request(f, service, Fetch);
+            Assert.Equal("7:facebook:50:3", f.Orvo.AdsManager.inters_amount[7].ToString());
+            Assert.Equal("{\"Items\":[" + reply + "]}", f.World.Prefs.GetString(AdsManager.AD_DIST_SAVE));
+        }
+    }
+
     [Theory]
     [InlineData(Distribution, null, "success")]
     [InlineData(Distribution, "versionitemTest=status:500", "fail")]
