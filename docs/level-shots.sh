@@ -17,29 +17,9 @@ fi
 dotnet build "$repo/app" -c Release --nologo -v quiet
 app="$repo/app/bin/Release/net10.0/tessaro.dll"
 
-work="$(mktemp -d)"
-xvfb_pid=""
-cleanup() {
-    if [ -n "$xvfb_pid" ]; then
-        kill "$xvfb_pid" 2>/dev/null || true
-        wait "$xvfb_pid" 2>/dev/null || true
-    fi
-    rm -rf "$work"
-}
-trap cleanup EXIT
-
-Xvfb -displayfd 3 -screen 0 1280x1280x24 -nolisten tcp 3>"$work/display" 2>"$work/xvfb.log" &
-xvfb_pid=$!
-for _ in $(seq 100); do
-    [ -s "$work/display" ] && break
-    sleep 0.1
-done
-number="$(tr -d '[:space:]' <"$work/display")"
-if [ -z "$number" ]; then
-    echo "level-shots: Xvfb did not start" >&2
-    exit 1
-fi
-export DISPLAY=":$number"
+source "$repo/docs/lib/xvfb.sh"
+xvfb_start level-shots
+work="$xvfb_work"
 
 mkdir -p "$out"
 for level in "${levels[@]}"; do
@@ -53,7 +33,11 @@ for level in "${levels[@]}"; do
     data="$work/$level"
     dotnet "$app" --headless --lang en --autoplay "1-1..$before" --data-dir "$data" >"$work/autoplay.log"
     cp -r "$data" "$data-complete"
-    dotnet "$app" --data-dir "$data" --lang en --size 540x960 --shot-scene resume --screenshot "$out/play-$level.png" >"$work/run.log"
-    dotnet "$app" --data-dir "$data-complete" --lang en --size 540x960 --shot-scene resume-complete --screenshot "$out/complete-$level.png" >"$work/run.log"
+    if ! capture "$work/run.log" "$out/play-$level.png" "$app" --data-dir "$data" --lang en --size 540x960 --shot-scene resume --screenshot "$out/play-$level.png" ||
+        ! capture "$work/run.log" "$out/complete-$level.png" "$app" --data-dir "$data-complete" --lang en --size 540x960 --shot-scene resume-complete --screenshot "$out/complete-$level.png"; then
+        echo "level-shots: $level failed:" >&2
+        tail -n 5 "$work/run.log" >&2
+        exit 1
+    fi
     echo "level-shots: $out/play-$level.png $out/complete-$level.png"
 done

@@ -17,8 +17,8 @@ dotnet build "$repo/service" -c Release --nologo -v quiet
 app="$repo/app/bin/Release/net10.0/tessaro.dll"
 service="$repo/service/bin/Release/net10.0/tessaro-config-service.dll"
 
-work="$(mktemp -d)"
-xvfb_pid=""
+source "$repo/docs/lib/xvfb.sh"
+work="$xvfb_work"
 service_pid=""
 stop_service() {
     if [ -n "$service_pid" ]; then
@@ -27,28 +27,8 @@ stop_service() {
         service_pid=""
     fi
 }
-cleanup() {
-    stop_service
-    if [ -n "$xvfb_pid" ]; then
-        kill "$xvfb_pid" 2>/dev/null || true
-        wait "$xvfb_pid" 2>/dev/null || true
-    fi
-    rm -rf "$work"
-}
-trap cleanup EXIT
-
-Xvfb -displayfd 3 -screen 0 1280x1280x24 -nolisten tcp 3>"$work/display" 2>"$work/xvfb.log" &
-xvfb_pid=$!
-for _ in $(seq 100); do
-    [ -s "$work/display" ] && break
-    sleep 0.1
-done
-number="$(tr -d '[:space:]' <"$work/display")"
-if [ -z "$number" ]; then
-    echo "moregames: Xvfb did not start" >&2
-    exit 1
-fi
-export DISPLAY=":$number"
+xvfb_on_exit stop_service
+xvfb_start moregames
 
 # The service on a free loopback port; it writes the address it listens on.
 dotnet "$service" --urls "http://127.0.0.1:0" >"$work/service.log" 2>&1 &
@@ -66,7 +46,7 @@ if [ -z "$address" ]; then
 fi
 
 shoot() { # lang data-folder picture
-    if dotnet "$app" --data-dir "$2" --lang "$1" --config-url "$address/" --shot-scene moregames --screenshot "$3" >"$work/run.log" 2>&1; then
+    if capture "$work/run.log" "$3" "$app" --data-dir "$2" --lang "$1" --config-url "$address/" --shot-scene moregames --screenshot "$3"; then
         echo "moregames: $3"
         grep -E 'exist local|not exist local' "$work/run.log" | sed 's/^/    /'
     else

@@ -24,31 +24,12 @@ read -r -a shapes <<<"${SHAPES:-9x16 9x19.5 3x4 1x1 16x9}"
 dotnet build "$repo/app" -c Release --nologo -v quiet
 app="$repo/app/bin/Release/net10.0/tessaro.dll"
 
-work="$(mktemp -d)"
-xvfb_pid=""
-cleanup() {
-    if [ -n "$xvfb_pid" ]; then
-        kill "$xvfb_pid" 2>/dev/null || true
-        wait "$xvfb_pid" 2>/dev/null || true
-    fi
-    rm -rf "$work"
-}
-trap cleanup EXIT
+source "$repo/docs/lib/xvfb.sh"
+xvfb_start screenshots
+work="$xvfb_work"
 
-# Xvfb chooses a free display itself and writes its number once it is ready.
-Xvfb -displayfd 3 -screen 0 1280x1280x24 -nolisten tcp 3>"$work/display" 2>"$work/xvfb.log" &
-xvfb_pid=$!
-for _ in $(seq 100); do
-    [ -s "$work/display" ] && break
-    sleep 0.1
-done
-number="$(tr -d '[:space:]' <"$work/display")"
-if [ -z "$number" ]; then
-    echo "screenshots: Xvfb did not start" >&2
-    cat "$work/xvfb.log" >&2
-    exit 1
-fi
-export DISPLAY=":$number"
+# Each try starts from a fresh installation.
+fresh() { rm -rf "$data"; }
 
 failed=0
 for shape in "${shapes[@]}"; do
@@ -62,16 +43,7 @@ for shape in "${shapes[@]}"; do
         for lang in zh en; do
             shot="$out/$shape/$scene-$lang.png"
             data="$work/$shape-$scene-$lang"
-            # A busy machine's X server now and then refuses a window: try a capture up to three times.
-            ok=0
-            for _ in 1 2 3; do
-                rm -rf "$data"
-                if dotnet "$app" --data-dir "$data" --lang "$lang" --size "$size" --shot-scene "$scene" --screenshot "$shot" >"$work/run.log" 2>&1; then
-                    ok=1
-                    break
-                fi
-            done
-            if [ $ok -eq 1 ]; then
+            if CAPTURE_RESET=fresh capture "$work/run.log" "$shot" "$app" --data-dir "$data" --lang "$lang" --size "$size" --shot-scene "$scene" --screenshot "$shot"; then
                 echo "screenshots: $shot"
             else
                 echo "screenshots: $scene ($lang, $shape) failed:" >&2
