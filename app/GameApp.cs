@@ -1,6 +1,7 @@
 using OrvoLib;
 using Tessaro.Desktop;
 using Tessaro.Desktop.Ads;
+using Tessaro.Desktop.Services;
 using Tessaro.Engine;
 using Tessaro.Engine.Prefs;
 using Tessaro.Engine.Window;
@@ -68,7 +69,7 @@ internal static class GameApp
             var ready = options.ExitWhenReady && context is not null ? new ReadyWatch(context) : null;
             loop.AfterFrame = ready is null ? null : ready.AfterFrame;
             if (context is not null)
-                BannerSpace.Keep(context, host.Ads);
+                BannerSpace.Keep(context, host.Overlay.BannerShare);
             var script = direct ?? (context is null ? null : ScriptedRuns.Start(options, context, host));
             loop.Run(options.Frames - game.FramesPlayed);
             if (ready is { GaveUp: true })
@@ -106,12 +107,16 @@ internal static class GameApp
         var language = DesktopLanguage.Answer(options.Language, Environment.GetEnvironmentVariable);
         var version = typeof(GameApp).Assembly.GetName().Version ?? new Version(1, 0, 0);
         var services = opening.GetAwaiter().GetResult();
-        var host = new DesktopHost(world, settings, options.DataDir, language, version, appEvents: services.AppEvents, time: TimeProvider.System);
+        var host = new DesktopHost(world, settings, options.DataDir, language, version, appEvents: services.AppEvents, time: TimeProvider.System,
+            bannerShare: SimulatedAds.BannerShare(options.Ads));
         var setup = new LibrarySetup(options.ConfigUrl ?? settings.ConfigBaseUrl, settings.AppKey, settings.Channel,
             DesktopLanguage.Locale(Environment.GetEnvironmentVariable), version);
         host.Ads = options.Ads is { } scenario
-            ? new SimulatedAds(world, scenario, () => host.Chinese, host.Report, autoClose: options.Headless && !options.WatchHintVideo)
+            ? new SimulatedAds(world, scenario, () => host.Chinese, host.Report, autoClose: options.Headless && !options.WatchHintVideo,
+                appId => new StoreLinkOpener(host.OpenChecked, log.Info).OpenURL(StorePage.Address(settings.StoreUrl, appId)))
             : null;
+        if (host.Ads is { } ads)
+            host.LanguageChanged += ads.Relabel;
         var orvo = AdLayer.Start(world, host, settings.AdUnitCode(), setup, options.Ads?.Distribution);
         services.Start(orvo, host, settings, options.DataDir, version, setup.ConfigBaseUrl, orvo.Web);
         PromoStart.Run(orvo, host, settings);

@@ -25,7 +25,7 @@ internal static class PromoStart
             StoreUrl = settings.StoreUrl,
             DeveloperId = settings.DeveloperId,
             WebsiteUrl = settings.WebsiteUrl,
-        }, new StoreLinkOpener(host.OpenChecked, orvo.Log.Info));
+        }, new StoreLinkOpener(host.OpenChecked, orvo.Log.Info), host.Overlay.BannerShare);
         orvo.Promo = promo;
         promo.Start();
     }

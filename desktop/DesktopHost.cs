@@ -19,7 +19,8 @@ public sealed class DesktopHost : INativeHost, IDisposable
     private readonly DesktopSettings settings;
     private readonly LocalLeaderboard leaderboard;
     private readonly CallbackRelay relay;
-    private readonly Action<Uri> openUrl;
+    private readonly Func<Uri, bool> openUrl;
+    private readonly LinkWindows links;
     private readonly int languageAnswer;
     private readonly int versionCodeAnswer;
     private readonly DesktopAppEvents? appEvents;
@@ -27,15 +28,16 @@ public sealed class DesktopHost : INativeHost, IDisposable
 
     /// <param name="languageAnswer">The device's language: 1 Chinese, 0 English.</param>
     /// <param name="appVersion">The app's version, from which the version code is made.</param>
-    /// <param name="openUrl">Opens a checked http(s) address; the desktop's browser when null.</param>
+    /// <param name="openUrl">Opens a checked http(s) address and says whether anything could; the desktop's browser when null.</param>
     /// <param name="appEvents">Where "facebookTrack" events are kept; nowhere when null.</param>
     /// <param name="time">The date source of the board's days; the board keeps no days without one.</param>
-    public DesktopHost(World world, DesktopSettings settings, string dataDir, int languageAnswer, Version appVersion, Action<Uri>? openUrl = null,
-        DesktopAppEvents? appEvents = null, TimeProvider? time = null)
+    /// <param name="bannerShare">The share of the window's height its windows keep free at the bottom for the banner while banners are enabled.</param>
+    public DesktopHost(World world, DesktopSettings settings, string dataDir, int languageAnswer, Version appVersion, Func<Uri, bool>? openUrl = null,
+        DesktopAppEvents? appEvents = null, TimeProvider? time = null, float bannerShare = 0f)
     {
         this.appEvents = appEvents;
         this.time = time;
-        Overlay = new Overlay(world);
+        Overlay = new Overlay(world, bannerShare);
         this.world = world;
         this.settings = settings;
         this.languageAnswer = languageAnswer;
@@ -43,6 +45,7 @@ public sealed class DesktopHost : INativeHost, IDisposable
         leaderboard = new LocalLeaderboard(dataDir, world.Log.Warning);
         relay = new CallbackRelay(world);
         this.openUrl = openUrl ?? (uri => UrlOpener.Open(uri, world.Log.Warning));
+        links = new LinkWindows(world, Overlay, () => Chinese);
     }
 
     /// <summary>The simulated ad networks; null when ads are switched off ("--ads off"), and then no ad is ever ready.</summary>
@@ -59,6 +62,9 @@ public sealed class DesktopHost : INativeHost, IDisposable
 
     /// <summary>The language last told through "setLanguage" (1 Chinese, 0 English); null before the first.</summary>
     public int? Language { get; private set; }
+
+    /// <summary>Raised when the game tells another language than before; what the host shows follows it.</summary>
+    public event Action? LanguageChanged;
 
     /// <summary>Raised on the main thread for each "StartShock"; the app shakes the 3D view.</summary>
     public event Action? ShockRequested;
@@ -138,12 +144,15 @@ public sealed class DesktopHost : INativeHost, IDisposable
 
     public void setLanguage(int isChinese)
     {
+        var was = Chinese;
         Language = isChinese;
+        if (Chinese != was)
+            LanguageChanged?.Invoke();
     }
 
-    public void clickRules() => OpenLink(nameof(clickRules), settings.RulesUrl);
-    public void clickPrivacy() => OpenLink(nameof(clickPrivacy), settings.PrivacyUrl);
-    public void clickFeedback() => OpenLink(nameof(clickFeedback), settings.FeedbackUrl);
+    public void clickRules() => OpenLink(nameof(clickRules), LinkPage.Rules, settings.RulesUrl);
+    public void clickPrivacy() => OpenLink(nameof(clickPrivacy), LinkPage.Privacy, settings.PrivacyUrl);
+    public void clickFeedback() => OpenLink(nameof(clickFeedback), LinkPage.Feedback, settings.FeedbackUrl);
 
     public void facebookTrack(string eventName)
     {
@@ -179,28 +188,40 @@ public sealed class DesktopHost : INativeHost, IDisposable
         LeaderboardPanel.Show(Overlay, Chinese, mine.Key is null ? null : mine.Value, leaderboard.Day(board));
     }
 
-    public int isChineseLanguge() => languageAnswer;
+    /// <summary>The device's language until the game tells its own; then the game's, as the plugin keeps it.</summary>
+    public int isChineseLanguge() => Chinese ? 1 : 0;
     public int versionCode() => versionCodeAnswer;
 
     public void Dispose() => relay.Dispose();
 
-    /// <summary>Opens an address that has been checked already (the store page, the rating) the way the host opens its links.</summary>
-    public void OpenChecked(Uri uri) => openUrl(uri);
+    /// <summary>
+    /// Opens an address that has been checked already (the store page, the rating) the way the host opens
+    /// its links; when nothing can open it, a note in the window says so and offers to copy it.
+    /// </summary>
+    public void OpenChecked(Uri uri)
+    {
+        if (!openUrl(uri))
+            links.CannotOpen(null, uri);
+    }
 
     /// <summary>A version's code as an installer counts it: 1.2.3 is 10203.</summary>
     public static int VersionCode(Version version) =>
         Math.Max(0, version.Major) * 10000 + Math.Clamp(version.Minor, 0, 99) * 100 + Math.Clamp(version.Build, 0, 99);
 
-    private void OpenLink(string method, string address)
+    // Without an address the page is shown in the window (the shipped text, or a note); an address that
+    // nothing can open gets a note with a button that copies it.
+    private void OpenLink(string method, LinkPage page, string address)
     {
         var uri = UrlOpener.Check(address);
         if (uri is null)
         {
-            world.Log.Warning($"{method}: no http(s) address in {DesktopSettings.FileName}; nothing opened");
+            world.Log.Warning($"{method}: no http(s) address in {DesktopSettings.FileName}; the page is shown in the window");
+            links.NoAddress(page);
             return;
         }
         world.Log.Info($"{method}: opening {WebAddress.ForLog(uri.AbsoluteUri)}");
-        openUrl(uri);
+        if (!openUrl(uri))
+            links.CannotOpen(page, uri);
     }
 
     private void NoAd(string method)

@@ -12,17 +12,19 @@ internal static class UrlOpener
             ? uri
             : null;
 
-    /// <summary>Starts the desktop's opener with the URL as its one argument; a missing opener is logged.</summary>
-    public static void Open(Uri uri, Action<string> log)
+    /// <summary>Starts the desktop's opener with the URL as its one argument; false, and logged, when there is no opener.</summary>
+    public static bool Open(Uri uri, Action<string> log)
     {
         var start = Launcher(uri.AbsoluteUri);
         try
         {
             using var process = Process.Start(start);
+            return process is not null;
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
             log($"link: cannot open {OrvoLib.WebAddress.ForLog(uri.AbsoluteUri)} ({e.Message})");
+            return false;
         }
     }
 

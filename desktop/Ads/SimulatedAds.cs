@@ -1,4 +1,5 @@
 using OrvoLib;
+using Tessaro.Desktop.Services;
 using Tessaro.Engine;
 
 namespace Tessaro.Desktop.Ads;
@@ -22,12 +23,21 @@ public sealed class SimulatedAds
 
     /// <param name="report">Sends a report to the library's listener (the host's relay).</param>
     /// <param name="autoClose">Cards close themselves once they may: headless runs, where no player closes them.</param>
-    public SimulatedAds(World world, AdScenario scenario, Func<bool> chinese, Action<PluginEvent, int, string> report, bool autoClose)
+    /// <param name="openStorePage">Opens a promoted game's store page by its app id: an ad's call to action.</param>
+    public SimulatedAds(World world, AdScenario scenario, Func<bool> chinese, Action<PluginEvent, int, string> report, bool autoClose,
+        Action<string> openStorePage)
     {
         this.world = world;
         this.autoClose = autoClose;
         Scenario = scenario;
-        screen = new AdScreen(world, chinese);
+        BannersEnabled = HasBanners(scenario);
+        screen = new AdScreen(world, chinese, BannerShare(scenario), promo =>
+        {
+            world.Log.Info($"desktop ads: the ad's call to action opens the store page of {promo.AppId}");
+            openStorePage(promo.AppId);
+        });
+        if (BannersEnabled)
+            screen.ReserveStrip();
         var contentRoot = world.Assets.Folders.ContentRoot;
         promotions = Task.Run(() => Promotions.Load(contentRoot, world.Log.Warning));
         foreach (var type in AdScenario.Simulated.Values)
@@ -39,8 +49,8 @@ public sealed class SimulatedAds
 
     public AdScenario Scenario { get; }
 
-    /// <summary>Raised when the banner strip appears (true) or goes (false); the screens keep their controls above it.</summary>
-    public event Action<bool>? BannerChanged;
+    /// <summary>A banner may show: its strip at the bottom is kept from the start, and the screens stay above it.</summary>
+    public bool BannersEnabled { get; }
 
     /// <summary>The full-screen card on screen, if any.</summary>
     public GameObject? Card => screen.Card;
@@ -50,7 +60,17 @@ public sealed class SimulatedAds
     /// <summary>The open card's close button, once the ad may be closed.</summary>
     public GameObject? CloseButton => screen.Card?.Find("Card/" + AdScreen.CloseName);
 
-    public static float BannerHeightShare => AdScreen.BannerHeight / 1920f;
+    /// <summary>The open card's call to action ("Play free").</summary>
+    public GameObject? GetButton => screen.Card?.Find("Card/" + AdScreen.GetName);
+
+    /// <summary>Whether the scenario's banner network ever fills a banner.</summary>
+    public static bool HasBanners(AdScenario scenario) => scenario.For(AdType.AD_IRONSRC, AdFormat.Banner).Fill > 0;
+
+    /// <summary>The share of the window's height kept free at the bottom for the banner; 0 when no banner can show.</summary>
+    public static float BannerShare(AdScenario? scenario) => scenario is not null && HasBanners(scenario) ? AdScreen.BannerHeight / Overlay.Reference.Y : 0f;
+
+    /// <summary>The banner on screen, shown again in the game's language.</summary>
+    public void Relabel() => screen.Relabel();
 
     public void initAds(int adIndex) => Network(adIndex)?.Init();
 
@@ -85,19 +105,15 @@ public sealed class SimulatedAds
     {
         if (Network(adIndex) is not { } network || !network.TakeForShow(AdFormat.Banner, out _))
             return;
-        var was = screen.BannerShown;
         screen.ShowBanner(Display(network), promotions.Result.Next());
         network.Shown(AdFormat.Banner);
-        if (!was)
-            BannerChanged?.Invoke(true);
     }
 
     public void RemoveBanner(int adIndex)
     {
         if (Network(adIndex) is null || !screen.BannerShown)
             return;
-        screen.RemoveBanner();
-        BannerChanged?.Invoke(false);
+        screen.RemoveBanner(keepStrip: BannersEnabled);
     }
 
     private SimulatedNetwork? Network(int adIndex) => networks.GetValueOrDefault(adIndex);

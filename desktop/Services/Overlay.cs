@@ -1,18 +1,21 @@
 using System.Numerics;
+using OrvoLib;
 using Tessaro.Engine;
 
 namespace Tessaro.Desktop.Services;
 
 /// <summary>
-/// The desktop's small windows over the game (the leaderboard, the share sheet): a shade over the whole
-/// screen that takes every touch, and a card with the content and its buttons. One is open at a time; the
-/// close button or Escape closes it, and Escape then goes no further, so the screen below does not go back.
+/// The desktop's small windows over the game (the leaderboard, the share sheet, the notes): a shade over
+/// the whole screen that takes every touch, and a card with the content and its buttons, kept inside the
+/// window above the banner's strip. One is open at a time; the close button or Escape closes it, and
+/// Escape then goes no further, so the screen below does not go back. The ad cards are built the same way
+/// (<see cref="Frame"/>), over everything.
 /// </summary>
 public sealed class Overlay
 {
     public const int SortingOrder = 900;
-    private static readonly Vector4 CardBorder = new(64f, 76f, 64f, 58f);
-    private static readonly Vector4 ButtonBorder = new(76f, 96f, 76f, 72f);
+    public static readonly Vector4 CardBorder = new(64f, 76f, 64f, 58f);
+    public static readonly Vector4 ButtonBorder = new(76f, 96f, 76f, 72f);
     private const float PictureScale = 2f;
 
     public static readonly Color TextDark = Rgb(60, 54, 68);
@@ -22,13 +25,21 @@ public sealed class Overlay
     public static readonly Color Secondary = Rgb(172, 164, 170);
     public static readonly Color Gold = Rgb(255, 196, 64);
 
+    /// <summary>The reference layout every window is drawn in; the canvas keeps its height.</summary>
+    public static readonly Vector2 Reference = new(1080f, 1920f);
+
     private readonly World world;
 
-    public Overlay(World world)
+    /// <param name="bannerShare">The share of the window's height kept free for a banner at the bottom while banners are enabled.</param>
+    public Overlay(World world, float bannerShare = 0f)
     {
         this.world = world;
+        BannerShare = bannerShare;
         world.EarlySystems.Add(WatchEscape);
     }
+
+    /// <summary>The share of the window's height the windows keep free at the bottom for the banner.</summary>
+    public float BannerShare { get; }
 
     /// <summary>The open window's root; null when none is open.</summary>
     public GameObject? Current { get; private set; }
@@ -37,18 +48,29 @@ public sealed class Overlay
     public GameObject Open(string name, Vector2 cardSize)
     {
         Close();
+        var card = Frame(world, name, SortingOrder, cardSize, new Color(0f, 0f, 0f, 0.55f), BannerShare);
+        Current = card.Parent;
+        return card;
+    }
+
+    /// <summary>
+    /// A window's frame: a canvas of <paramref name="order"/> named <paramref name="name"/>, a shade over the
+    /// whole screen that takes every touch, and its card "Card" of <paramref name="cardSize"/> (the card
+    /// picture), scaled to lie inside the window above the banner's strip (<paramref name="bannerShare"/> of its height). Returns the card.
+    /// </summary>
+    public static GameObject Frame(World world, string name, int order, Vector2 cardSize, Color shade, float bannerShare)
+    {
         var root = world.CreateObject(name);
+        root.Layer = world.Layers.NameToLayer("UI");
         var canvas = root.AddComponent<Canvas>();
-        canvas.sortingOrder = SortingOrder;
-        canvas.referenceResolution = new Vector2(1080f, 1920f);
-        // A window wider than the card was drawn for keeps the canvas's height, so the card never runs off its foot.
-        canvas.matchWidthOrHeight = world.Screen.Height / (float)Math.Max(1, world.Screen.Width) > 1920f / 1080f ? 0f : 1f;
-        var shade = Element(root, "Shade", Vector2.Zero, Vector2.Zero);
-        Stretch(shade);
-        shade.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.55f);
-        var card = Element(root, "Card", Vector2.Zero, cardSize);
-        Sliced(card, "Face", "card", cardSize, CardBorder, Color.White);
-        Current = root;
+        canvas.sortingOrder = order;
+        canvas.referenceResolution = Reference;
+        canvas.matchWidthOrHeight = 1f;
+        var back = Element(root, "Shade", Vector2.Zero, Vector2.Zero);
+        Stretch(back);
+        back.AddComponent<Image>().color = shade;
+        var card = WindowFit.Card(root, "Card", cardSize, bannerShare);
+        Sliced(world, card, "Face", "card", cardSize, CardBorder, Color.White);
         return card;
     }
 
@@ -92,16 +114,20 @@ public sealed class Overlay
         return o;
     }
 
-    public GameObject Button(GameObject parent, string name, string caption, Vector2 position, Vector2 size, Color face, Action onClick)
+    public GameObject Button(GameObject parent, string name, string caption, Vector2 position, Vector2 size, Color face, Action onClick) =>
+        Button(world, parent, name, caption, position, size, face, onClick);
+
+    public static GameObject Button(World world, GameObject parent, string name, string caption, Vector2 position, Vector2 size, Color face, Action onClick)
     {
         var o = Element(parent, name, position, size);
         o.AddComponent<Button>().onClick.AddListener(onClick);
-        Sliced(o, "Face", "button", size, ButtonBorder, face);
+        Sliced(world, o, "Face", "button", size, ButtonBorder, face);
         Label(o, "Caption", caption, new Vector2(0f, size.Y * 0.06f), new Vector2(size.X - 40f, size.Y * 0.7f), 48f, TextLight, bold: true);
         return o;
     }
 
-    private void Sliced(GameObject parent, string name, string picture, Vector2 size, Vector4 border, Color tint)
+    /// <summary>A nine-sliced picture drawn at its own sharpness: a child twice the size, scaled by a half.</summary>
+    public static void Sliced(World world, GameObject parent, string name, string picture, Vector2 size, Vector4 border, Color tint)
     {
         var o = Element(parent, name, Vector2.Zero, size * PictureScale);
         o.LocalScale = new Vector3(1f / PictureScale, 1f / PictureScale, 1f);
@@ -112,7 +138,7 @@ public sealed class Overlay
         image.type = image.sprite is null ? ImageType.Simple : ImageType.Sliced;
     }
 
-    private static GameObject Element(GameObject parent, string name, Vector2 position, Vector2 size)
+    public static GameObject Element(GameObject parent, string name, Vector2 position, Vector2 size)
     {
         var o = new GameObject(name);
         o.SetParent(parent, worldPositionStays: false);
@@ -124,7 +150,7 @@ public sealed class Overlay
         return o;
     }
 
-    private static void Stretch(GameObject o)
+    public static void Stretch(GameObject o)
     {
         var rt = RectTransform.Of(o);
         rt.anchorMin = Vector2.Zero;

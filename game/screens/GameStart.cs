@@ -24,6 +24,9 @@ public sealed class GameStart : BasePanel
     public Texture? logoCH;
     public Texture? logoEN;
 
+    /// <summary>The question Escape asks before the game quits.</summary>
+    public QuitConfirm? quitConfirm;
+
     /// <summary>The exit tweens, killed when the screen opens again.</summary>
     [NonSerializedState]
     public List<Tween> ts = [];
@@ -40,6 +43,34 @@ public sealed class GameStart : BasePanel
         Bind(startBtn, OnStartClick);
         Bind(settingBtn, OnSettingBtnClick);
         Bind(rankingBtn, OnRankingBtnClick);
+        quitConfirm?.yesBtn?.onClick.AddListener(OnQuitYesClick);
+        quitConfirm?.noBtn?.onClick.AddListener(OnQuitNoClick);
+    }
+
+    /// <summary>Escape asks whether to quit; asked already, it answers No.</summary>
+    public override void OnBackKey()
+    {
+        if (quitConfirm is null)
+            return;
+        if (quitConfirm.IsShown)
+        {
+            OnQuitNoClick();
+            return;
+        }
+        Context.Facade.PlaySound(VoiceManager.Sound_Btn, false);
+        quitConfirm.Show(Context.Facade.isChineseLanguge == 1);
+    }
+
+    public void OnQuitYesClick()
+    {
+        World.Log.Info("quit: the player chose to quit");
+        World.Quit();
+    }
+
+    public void OnQuitNoClick()
+    {
+        Context.Facade.PlaySound(VoiceManager.Sound_Btn, false);
+        quitConfirm?.Hide();
     }
 
     public override void OnEnter()

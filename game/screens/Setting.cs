@@ -232,7 +232,22 @@ public sealed class Setting : BasePanel
             return;
         sysLanWin.alpha = show ? 1f : 0f;
         sysLanWin.blocksRaycasts = show;
+        DimLogButton(show);
     }
+
+    // The facade's Log button is drawn over the screens: under the language window it dims and takes no
+    // touches, like everything else the window's shade covers.
+    private void DimLogButton(bool dim)
+    {
+        if (Facade.logBtn is not { } log)
+            return;
+        var group = log.GetComponent<DisplayGroup>() ?? log.AddComponent<DisplayGroup>();
+        group.alpha = dim ? DimmedAlpha : 1f;
+        group.blocksRaycasts = !dim;
+    }
+
+    /// <summary>The opacity of the Log button while the language window covers the screen.</summary>
+    public const float DimmedAlpha = 0.4f;
 
     /// <summary>1 Chinese, 0 English. The window stays open until it is closed.</summary>
     public void OnSetSysLanToggle(int index)

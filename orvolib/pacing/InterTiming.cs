@@ -160,7 +160,11 @@ public sealed class InterTiming : Component, IInterTiming
         }
         BreakBefore();
         adBreak.SetActive(true);
-        Common.FindObject(adBreak, AdBreakTextName)?.SetActive(true);
+        if (Common.FindObject(adBreak, AdBreakTextName) is { } text)
+        {
+            text.SetActive(true);
+            ShowLanguage(text);
+        }
         isAdBreaking = true;
         showTimer.Start(BreakSeconds, InterShow);
         return true;
@@ -179,6 +183,17 @@ public sealed class InterTiming : Component, IInterTiming
         }
         context.Tracking?.Track("InterAdsPos", "Position", timingName);
         ResetSaveTime();
+    }
+
+    /// <summary>Of a text's two language children ("Text_CH", "Text_EN"), shows the one of the game's language only.</summary>
+    private void ShowLanguage(GameObject text)
+    {
+        var (ch, en) = (Common.FindObject(text, "Text_CH"), Common.FindObject(text, "Text_EN"));
+        if (ch is null && en is null)
+            return;
+        var chinese = context.AdBridge.isChineseLanguge() == 1;
+        ch?.SetActive(chinese);
+        en?.SetActive(!chinese);
     }
 
     private void AdBreakHidden()
@@ -249,7 +264,13 @@ public sealed class InterTiming : Component, IInterTiming
     private void DiagnosticLine()
     {
         if (!context.Common.logOpen)
+        {
+            // Switched off, the line goes at once rather than staying frozen at its last value.
+            if (logShowTxt is { IsDestroyed: false, text.Length: > 0 })
+                logShowTxt.text = "";
+            frame_count = 0;
             return;
+        }
         if (++frame_count < HALF_TARGET_FRAME)
             return;
         frame_count = 0;

@@ -52,6 +52,7 @@ public sealed class ConfigDownload(World world, IWebRequests web, WebDataSave fi
                 title = chinese ? entry.titlecn : entry.titleen,
                 subTitle = chinese ? entry.subtitlecn : entry.subtitleen,
                 appid = entry.appid,
+                entry = entry,
             };
             var name = entry.imgcn;
             if (!LocalFileStore.IsPlainName(name))

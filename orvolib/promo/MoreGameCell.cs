@@ -7,6 +7,7 @@ namespace OrvoLib;
 public sealed class MoreGameCell : ListViewCell
 {
     public const string EnterText = "Enter";
+    public const string EnterTextCn = "开始";
 
     public Label? titleText;
     public Label? subTitleText;
@@ -19,15 +20,15 @@ public sealed class MoreGameCell : ListViewCell
     public bool assigned;
 
     /// <summary>
-    /// Fills the cell for <paramref name="row"/>; a recycled cell is filled again for its new row, so a
-    /// scrolled list never shows another game's title or store id.
+    /// Fills the cell for <paramref name="row"/> in the language given; a recycled cell is filled again for
+    /// its new row, so a scrolled list never shows another game's title or store id, nor another language.
     /// </summary>
     public void SetCellInfo(int row, MoreGameCellInfo info, bool chinese, Texture? placeholder)
     {
-        titleText?.text = info.title;
-        subTitleText?.text = info.subTitle;
-        if (!chinese && enterButton?.GameObject.GetComponentInChildren<Label>(includeInactive: true) is { } caption)
-            caption.text = EnterText;
+        titleText?.text = info.Title(chinese);
+        subTitleText?.text = info.SubTitle(chinese);
+        if (enterButton?.GameObject.GetComponentInChildren<Label>(includeInactive: true) is { } caption)
+            caption.text = chinese ? EnterTextCn : EnterText;
         numberText?.text = (row + 1).ToString(CultureInfo.InvariantCulture);
         appid = info.appid;
         iconImage?.sprite = info.tex ?? placeholder;

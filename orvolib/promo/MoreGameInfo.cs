@@ -32,6 +32,13 @@ public sealed class MoreGameCellInfo
 
     /// <summary>The icon; null shows the placeholder (no icon, or one that could not be read).</summary>
     public Texture? tex;
+
+    /// <summary>The catalogue's entry the row was made from, whose texts in the other language a row shown later takes.</summary>
+    public MoreGameInfo? entry;
+
+    public string Title(bool chinese) => entry is null ? title : chinese ? entry.titlecn : entry.titleen;
+
+    public string SubTitle(bool chinese) => entry is null ? subTitle : chinese ? entry.subtitlecn : entry.subtitleen;
 }
 
 /// <summary>Reads the catalogue: a JSON array of entries, at most <see cref="MaxEntries"/> of them.</summary>

@@ -7,9 +7,12 @@ namespace OrvoLib;
 /// <summary>
 /// The more-games list as a window over the game: a shade, a card with the title, one of the makers' short
 /// films playing (with buttons for the previous and the next), the recycling list of games and the
-/// makers' website link. Built on first opening from engine elements; opening plays a film chosen at random.
+/// makers' website link. Built on first opening from engine elements; opening plays a film chosen at random
+/// and shows every text in the game's language as it is then. The card stays inside the window, above the
+/// banner's strip (<paramref name="bannerShare"/> of the window's height; 0 without banners).
 /// </summary>
-public sealed class MoreGameScreen(World world, MoreGameDataSource rows, PromoSettings settings, IUrlOpener opener, Func<bool> isChinese, IWebRequests? web)
+public sealed class MoreGameScreen(World world, MoreGameDataSource rows, PromoSettings settings, IUrlOpener opener, Func<bool> isChinese, IWebRequests? web,
+    float bannerShare = 0f)
 {
     public const int SortingOrder = 800;
     public const float RowHeight = 200f;
@@ -26,12 +29,29 @@ public sealed class MoreGameScreen(World world, MoreGameDataSource rows, PromoSe
 
     public bool IsOpen => Root is { ActiveSelf: true };
 
+    public static readonly Vector2 CardSize = new(960f, 1700f);
+
+    private Label? title;
+    private Label? emptyNote;
+    private Label? websiteCaption;
+
     public void Open()
     {
         if (Root is null)
             Build();
+        Relabel();
         Root!.SetActive(true);
         Controller!.StartRoutine(PlayWhenLoaded());
+    }
+
+    /// <summary>The window's words and its rows in the game's language.</summary>
+    private void Relabel()
+    {
+        var chinese = isChinese();
+        title?.text = chinese ? "更多游戏" : "More games";
+        emptyNote?.text = chinese ? "没有可选的游戏" : "No games to show yet";
+        websiteCaption?.text = chinese ? "更多" : "Website";
+        List?.ReloadData();
     }
 
     public void Close() => Controller?.CloseMoreGame();
@@ -58,10 +78,9 @@ public sealed class MoreGameScreen(World world, MoreGameDataSource rows, PromoSe
         PromoUi.Stretch(shade);
         shade.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.55f);
 
-        var cardSize = new Vector2(960f, 1700f);
-        var card = PromoUi.Element(root, "Card", Vector2.Zero, cardSize);
-        PromoUi.Sliced(card, "card", cardSize, PromoUi.CardBorder, Color.White, takesTouches: true);
-        PromoUi.Label(card, "Title", chinese ? "更多游戏" : "More games", new Vector2(0f, 770f), new Vector2(700f, 100f), 64f, PromoUi.TextDark, bold: true);
+        var card = WindowFit.Card(root, "Card", CardSize, bannerShare);
+        PromoUi.Sliced(card, "card", CardSize, PromoUi.CardBorder, Color.White, takesTouches: true);
+        title = PromoUi.Label(card, "Title", chinese ? "更多游戏" : "More games", new Vector2(0f, 770f), new Vector2(700f, 100f), 64f, PromoUi.TextDark, bold: true);
         var close = PromoUi.GlyphButton(card, "Close", "close", new Vector2(400f, 770f), 90f, PromoUi.TextMuted);
 
         var film = PromoUi.Element(card, "Film", new Vector2(0f, 470f), FilmSize).AddComponent<RawImage>();
@@ -75,10 +94,11 @@ public sealed class MoreGameScreen(World world, MoreGameDataSource rows, PromoSe
         var content = PromoUi.Element(view, "Content", Vector2.Zero, ListSize);
         var scroll = view.AddComponent<ScrollView>();
         scroll.content = RectTransform.Of(content);
-        var empty = PromoUi.Label(view, "Empty", chinese ? "没有可选的游戏" : "No games to show yet", Vector2.Zero, new Vector2(800f, 100f), 44f, PromoUi.TextMuted);
+        var empty = emptyNote = PromoUi.Label(view, "Empty", chinese ? "没有可选的游戏" : "No games to show yet", Vector2.Zero, new Vector2(800f, 100f), 44f, PromoUi.TextMuted);
         var list = view.AddComponent<RecyclingListView>();
 
         var website = PromoUi.TextButton(card, "Website", chinese ? "更多" : "Website", new Vector2(0f, -790f), new Vector2(320f, 110f), 44f);
+        websiteCaption = website.GameObject.GetComponentInChildren<Label>();
 
         // The root is still hidden: the components wake, with their fields set, when the window first opens.
         var manager = world.CreateObject("GifPlayManager", root).AddComponent<GifPlayManager>();

@@ -7,12 +7,13 @@ namespace OrvoLib;
 /// </summary>
 public sealed class Promotion
 {
-    public Promotion(OrvoContext orvo, IWebRequests web, PromoSettings settings, IUrlOpener opener)
+    /// <param name="bannerShare">The share of the window's height the list keeps free at the bottom for the banner.</param>
+    public Promotion(OrvoContext orvo, IWebRequests web, PromoSettings settings, IUrlOpener opener, float bannerShare = 0f)
     {
         Settings = settings;
         Func<bool> chinese = () => orvo.AdBridge.isChineseLanguge() == 1;
         Config = new ConfigDownload(orvo.World, web, orvo.WebDataSave, Rows, chinese, settings.IconBaseUrl);
-        Screen = new MoreGameScreen(orvo.World, Rows, settings, opener, chinese, web) { NotchedDevice = orvo.AdBridge.isIphoneXDevice() };
+        Screen = new MoreGameScreen(orvo.World, Rows, settings, opener, chinese, web, bannerShare) { NotchedDevice = orvo.AdBridge.isIphoneXDevice() };
         Link = new MoreGame(settings, opener, orvo.AdsManager, orvo.Log);
     }
 

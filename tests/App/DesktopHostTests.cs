@@ -14,7 +14,13 @@ public sealed class DesktopHostTests : IDisposable
     public void Dispose() => data.Dispose();
 
     private DesktopHost Host(DesktopSettings? settings = null) =>
-        new(game.World, settings ?? DesktopSettings.Defaults, data.Path, languageAnswer: 0, new Version(1, 2, 3), opened.Add);
+        new(game.World, settings ?? DesktopSettings.Defaults, data.Path, languageAnswer: 0, new Version(1, 2, 3), Open);
+
+    private bool Open(Uri uri)
+    {
+        opened.Add(uri);
+        return true;
+    }
 
     private sealed class RecordingListener : IPluginCallback
     {

@@ -18,7 +18,7 @@ public sealed class DesktopPanelsTests : IDisposable
     public void Dispose() => data.Dispose();
 
     private DesktopHost Host(int language) =>
-        new(game.World, DesktopSettings.Defaults, data.Path, language, new Version(1, 0, 0), _ => { }, time: time);
+        new(game.World, DesktopSettings.Defaults, data.Path, language, new Version(1, 0, 0), _ => true, time: time);
 
     private string Text(string path) => game.World.Find(path.Split('/')[0])!.Find(string.Join('/', path.Split('/')[1..]))!.GetComponent<Label>()!.text;
 
@@ -35,8 +35,8 @@ public sealed class DesktopPanelsTests : IDisposable
 
     public static TheoryData<int, string, string, string> Languages => new()
     {
-        { 1, "排行榜", "最佳成绩", "关闭" },
-        { 0, "Leaderboard", "Best score", "Close" },
+        { 1, "排行榜", "已通过关卡", "关闭" },
+        { 0, "Leaderboard", "Levels completed", "Close" },
     };
 
     [Theory]

@@ -105,6 +105,44 @@ public sealed class StartScreenTests
         Assert.True(Math.Max(box.Width / area.Width, box.Height / area.Height) > AreaFit.Fill - 0.01f, $"{box} is small in {area}");
     }
 
+    public static TheoryData<int, string, string, string, string?, bool> QuitAnswers => new()
+    {
+        { 0, "Quit the game?", "Yes", "No", null, true },
+        { 1, "退出游戏?", "是", "否", null, true },
+        { 0, "Quit the game?", "Yes", "No", "YesBtn", true },
+        { 1, "退出游戏?", "是", "否", "NoBtn", false },
+        { 0, "Quit the game?", "Yes", "No", "NoBtn", false },
+    };
+
+    /// <summary>Escape on the start screen asks first; Enter or Yes quits, No closes the question and the game goes on.</summary>
+    [Theory]
+    [MemberData(nameof(QuitAnswers))]
+    public void EscapeAsksWhetherToQuitAndOnlyYesOrEnterQuits(int language, string question, string yes, string no, string? tap, bool quits)
+    {
+        var f = new ScreenFixture(hostLanguage: language);
+        OpenStart(f);
+        f.Press(Key.Escape);
+        var ask = ((GameStart)f.Top!).quitConfirm!;
+        Assert.True(ask.IsShown);
+        var suffix = language == 1 ? "_CH" : "_EN";
+        Assert.Equal(question, ask.GameObject.Find("Card/Title" + suffix)!.GetComponent<Label>()!.text);
+        Assert.Equal(yes, ask.yesBtn!.GameObject.Find("Text" + suffix)!.GetComponent<Label>()!.text);
+        Assert.Equal(no, ask.noBtn!.GameObject.Find("Text" + suffix)!.GetComponent<Label>()!.text);
+        Assert.True(ask.GameObject.Find("Card/Title" + suffix)!.ActiveSelf);
+        Assert.False(ask.GameObject.Find("Card/Title" + (language == 1 ? "_EN" : "_CH"))!.ActiveSelf);
+
+        f.Click("StartBtn"); // the question's shade takes the touch
+        Assert.IsType<GameStart>(f.Top);
+        if (tap is null)
+            f.Press(Key.Enter);
+        else
+            f.Click(tap);
+        f.Frames(1);
+        Assert.Equal(quits, f.World.QuitRequested);
+        if (!quits)
+            Assert.False(ask.IsShown);
+    }
+
     [Fact]
     public void TheStartButtonGoesIntoTheShownLevelAndTheLeaderboardButtonAsksTheHost()
     {
@@ -116,7 +154,10 @@ public sealed class StartScreenTests
         Assert.Single(f.Host.CallsOf("showLeaderBoard"));
         Assert.IsType<GameStart>(f.Top);
 
-        f.Press(Key.Escape); // the start screen has no back action
+        f.Press(Key.Escape); // the start screen asks whether to quit, and Escape again answers No
+        Assert.True(((GameStart)f.Top!).quitConfirm!.IsShown);
+        f.Press(Key.Escape);
+        Assert.False(((GameStart)f.Top!).quitConfirm!.IsShown);
         Assert.IsType<GameStart>(f.Top);
 
         f.Click("StartBtn");

@@ -18,28 +18,33 @@ public static class LibraryTemplates
         yield return ("templates/LogBtn.json", LogBtn(kit));
     }
 
-    // A calm dim over the whole screen with a card saying what comes, in both languages (the font's own glyphs);
-    // it takes every touch while it is up.
+    // A calm dim over the whole screen with a card saying what comes, in the game's language: the pacing shows
+    // the text's "Text_CH" or "Text_EN" child. It takes every touch while it is up.
     private static GameObject AdBreak(ScreenKit kit)
     {
         var root = new GameObject("AdBreak");
         ScreenKit.Stretch(root);
         root.AddComponent<Image>().color = new Color(0.10f, 0.09f, 0.08f, 0.55f);
-        var card = kit.Card(root, "Card", Vector2.Zero, new Vector2(520f, 240f));
-        var text = kit.Label(card, "AdBreakText", "视频加载中\nAn ad is coming up", Vector2.Zero, new Vector2(460f, 190f), 40f, kit.Colors.TextDark, bold: true);
+        // Narrow enough to keep a margin in the narrowest window the game is played in (480 × 1180).
+        var card = kit.Card(root, "Card", Vector2.Zero, new Vector2(440f, 200f));
+        var text = Root("AdBreakText", Vector2.Zero, new Vector2(400f, 160f), ScreenKit.Centre);
+        text.SetParent(card, worldPositionStays: false);
+        kit.Label(text, "Text_CH", "广告加载中", Vector2.Zero, new Vector2(400f, 160f), 44f, kit.Colors.TextDark, bold: true);
+        kit.Label(text, "Text_EN", "An ad is coming up", Vector2.Zero, new Vector2(400f, 160f), 40f, kit.Colors.TextDark, bold: true);
         text.SetActive(false);
         root.SetActive(false);
         return root;
     }
 
-    // Two small lines at the top left, over everything; the pacing colours and fills them.
+    // Two small lines at the bottom left, over everything, where no screen has a control (the Log button
+    // stands at the bottom right); the pacing colours and fills them.
     private static GameObject LogShowText()
     {
-        var root = Root("LogShowText", new Vector2(16f, -16f), new Vector2(688f, 72f), ScreenKit.TopLeft);
-        RectTransform.Of(root).pivot = new Vector2(0f, 1f);
+        var root = Root("LogShowText", new Vector2(16f, 16f), new Vector2(560f, 72f), Vector2.Zero);
+        RectTransform.Of(root).pivot = Vector2.Zero;
         var label = root.AddComponent<Label>();
         label.fontSize = 24f;
-        label.alignment = TextAnchor.UpperLeft;
+        label.alignment = TextAnchor.LowerLeft;
         label.color = new Color(1f, 0f, 0f, 1f);
         label.raycastTarget = false;
         return root;

@@ -23,6 +23,33 @@ public sealed class GameStartBuilder : IPanelBuilder
         panel.startBtn = kit.Button(root, "StartBtn", new Vector2(0f, -320f), new Vector2(340f, 130f), caption: ("点击开始", "Start"), fontSize: 52f);
         // Between the logo's foot and the start button's top.
         ScreenKit.ModelArea(root, 240f, -242f);
+        panel.quitConfirm = QuitWindow(kit, root);
         return root;
+    }
+
+    /// <summary>The question before quitting, closed: a shade over the whole screen that takes every touch, and a card with Yes and No.</summary>
+    private static QuitConfirm QuitWindow(ScreenKit kit, GameObject root)
+    {
+        var window = new GameObject("QuitWin");
+        window.SetParent(root, worldPositionStays: false);
+        ScreenKit.Stretch(window);
+        var group = window.AddComponent<DisplayGroup>();
+        group.alpha = 0f;
+        group.blocksRaycasts = false;
+        var quit = window.AddComponent<QuitConfirm>();
+
+        var shade = new GameObject("Shade");
+        shade.SetParent(window, worldPositionStays: false);
+        ScreenKit.Stretch(shade);
+        shade.AddComponent<Image>().color = kit.Colors.Shadow.WithAlpha(0.55f);
+
+        var card = kit.Card(window, "Card", Vector2.Zero, new Vector2(520f, 340f));
+        var (ch, en) = kit.TextPair(card, "退出游戏?", "Quit the game?", new Vector2(0f, 70f), new Vector2(440f, 100f), 52f, bold: true,
+            chName: "Title_CH", enName: "Title_EN");
+        quit.title_CH = ch.GetComponent<Label>();
+        quit.title_EN = en.GetComponent<Label>();
+        quit.yesBtn = kit.Button(card, "YesBtn", new Vector2(-115f, -75f), new Vector2(200f, 110f), caption: ("是", "Yes"), fontSize: 44f).GetComponent<Button>();
+        quit.noBtn = kit.Button(card, "NoBtn", new Vector2(115f, -75f), new Vector2(200f, 110f), caption: ("否", "No"), fontSize: 44f).GetComponent<Button>();
+        return quit;
     }
 }
