@@ -80,7 +80,12 @@ public sealed class EventDelivery : IDisposable
             return;
         var batch = queue.Oldest(BatchSize);
         if (batch.Count == 0)
+        {
+            // Events held back by a lock on the file are sent once they are written: look again in a while.
+            if (queue.Held > 0)
+                Schedule(FirstRetry);
             return;
+        }
         sending = true;
         var reply = new DownloadHandlerBytes(MaxReplyBytes);
         web.Post(collectorUrl, Body(batch), "application/json", reply, request => Done(request, reply, batch));

@@ -8,9 +8,6 @@ namespace Tessaro.Engine.Prefs;
 /// </summary>
 internal sealed class PreferenceDatabase : IDisposable
 {
-    private const int SqliteCorrupt = 11;
-    private const int SqliteCantOpen = 14;
-
     // How long a write waits for another process's lock before it gives up for now. Short, because the
     // store runs on the main thread; what it could not write waits for the next write.
     private const int BusyTimeoutSeconds = 1;
@@ -60,16 +57,10 @@ internal sealed class PreferenceDatabase : IDisposable
     /// </summary>
     public static PreferenceDatabase Open(string path, MemoryPreferences cache)
     {
-        var connection = Connect(path, SqliteOpenMode.ReadWriteCreate);
+        var connection = SqliteFiles.OpenJournalled(path, BusyTimeoutSeconds,
+            "CREATE TABLE IF NOT EXISTS prefs (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, ival INTEGER, fval REAL, sval TEXT)");
         try
         {
-            Execute(connection, "PRAGMA journal_mode = WAL");
-            Execute(connection, "PRAGMA synchronous = FULL");
-            var check = Scalar(connection, "PRAGMA quick_check");
-            if (check != "ok")
-                throw new SqliteException($"integrity check failed: {check}", SqliteCorrupt);
-            Execute(connection,
-                "CREATE TABLE IF NOT EXISTS prefs (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, ival INTEGER, fval REAL, sval TEXT)");
             ReadRows(connection, cache);
             return new PreferenceDatabase(connection);
         }
@@ -87,7 +78,7 @@ internal sealed class PreferenceDatabase : IDisposable
     public static void ReadInto(string path, MemoryPreferences cache)
     {
         if (!File.Exists(path))
-            throw new SqliteException($"no store at {path}", SqliteCantOpen);
+            throw new SqliteException($"no store at {path}", SqliteFiles.SqliteCantOpen);
         // Without a journal beside it the file holds everything, and is read as it stands: an ordinary reader
         // of a journalled file would make its journal and lock files first.
         if (!File.Exists(path + "-wal"))
@@ -166,28 +157,7 @@ internal sealed class PreferenceDatabase : IDisposable
         connection.Dispose();
     }
 
-    private static SqliteConnection Connect(string path, SqliteOpenMode mode)
-    {
-        var text = new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = mode,
-            // One long-lived connection; a pooled handle would keep a damaged file open while it is moved aside.
-            Pooling = false,
-            DefaultTimeout = BusyTimeoutSeconds,
-        }.ToString();
-        var connection = new SqliteConnection(text);
-        try
-        {
-            connection.Open();
-            return connection;
-        }
-        catch
-        {
-            connection.Dispose();
-            throw;
-        }
-    }
+    private static SqliteConnection Connect(string path, SqliteOpenMode mode) => SqliteFiles.Connect(path, mode, BusyTimeoutSeconds);
 
     private static void ReadRows(SqliteConnection connection, MemoryPreferences cache)
     {
@@ -217,17 +187,4 @@ internal sealed class PreferenceDatabase : IDisposable
         }
     }
 
-    private static void Execute(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
-
-    private static string? Scalar(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        return command.ExecuteScalar() as string;
-    }
 }

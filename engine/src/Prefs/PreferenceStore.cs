@@ -11,18 +11,12 @@ namespace Tessaro.Engine.Prefs;
 /// </summary>
 public static class PreferenceStore
 {
-    private const int SqliteError = 1;
-    private const int SqliteBusy = 5;
-    private const int SqliteLocked = 6;
-    private const int SqliteCorrupt = 11;
-    private const int SqliteNotADatabase = 26;
-
     private const string NotSaved = "settings will not be saved this session";
 
     public static IPreferences Open(string dataDir, Action<string> log)
     {
         var path = Path.Combine(dataDir, SqlitePreferences.FileName);
-        if (StoreLinks.LeavingFolder(dataDir) is { } link)
+        if (SqliteFiles.LinkOutOfFolder(dataDir, SqlitePreferences.FileName) is { } link)
         {
             log($"preferences: {link.Path} is a link to {link.Target}, outside the data folder; the store is not opened and {NotSaved}");
             return new UnsavedPreferences(new MemoryPreferences(), "the store is a link out of the data folder");
@@ -31,11 +25,11 @@ public static class PreferenceStore
         {
             return new SqlitePreferences(dataDir, log);
         }
-        catch (SqliteException e) when (IsDamage(e))
+        catch (SqliteException e) when (SqliteFiles.IsDamage(e))
         {
             return ReplaceDamaged(dataDir, path, e.Message, log);
         }
-        catch (SqliteException e) when (e.SqliteErrorCode is SqliteBusy or SqliteLocked)
+        catch (SqliteException e) when (SqliteFiles.IsLock(e))
         {
             log($"preferences: store at {path} is locked by another process; {NotSaved}");
             return ReadOnly(path, "locked by another process");
@@ -57,7 +51,7 @@ public static class PreferenceStore
     public static IReadOnlyList<PreferenceEntry> Read(string dataDir)
     {
         var path = Path.Combine(dataDir, SqlitePreferences.FileName);
-        if (StoreLinks.LeavingFolder(dataDir) is { } link)
+        if (SqliteFiles.LinkOutOfFolder(dataDir, SqlitePreferences.FileName) is { } link)
             throw new PreferenceReadException($"{link.Path} is a link to {link.Target}, outside the data folder; not read");
         if (!File.Exists(path))
             throw new PreferenceReadException(Directory.Exists(dataDir) ? $"no preference store in {dataDir}" : $"no data folder {dataDir}");
@@ -73,17 +67,12 @@ public static class PreferenceStore
         return values.Entries();
     }
 
-    // A file that is no database, fails its check, or holds a table other than ours (SQLITE_ERROR from the
-    // fixed statements run at open) is damage; the player's settings cannot be read from it either way.
-    private static bool IsDamage(SqliteException e) =>
-        e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase or SqliteError;
-
     private static IPreferences ReplaceDamaged(string dataDir, string path, string reason, Action<string> log)
     {
         string aside;
         try
         {
-            aside = MoveAside(path);
+            aside = SqliteFiles.MoveAside(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -101,23 +90,6 @@ public static class PreferenceStore
             log($"preferences: store at {path} is damaged ({reason}); moved it to {aside}, but a fresh one could not be started ({e.Message}); {NotSaved}");
             return new UnsavedPreferences(new MemoryPreferences(), e.Message);
         }
-    }
-
-    /// <summary>Renames the file (and its journal files) to the first free "&lt;path&gt;.damaged-N".</summary>
-    private static string MoveAside(string path)
-    {
-        var n = 1;
-        while (File.Exists($"{path}.damaged-{n}"))
-            n++;
-        var aside = $"{path}.damaged-{n}";
-        File.Move(path, aside);
-        foreach (var suffix in (ReadOnlySpan<string>)["-wal", "-shm"])
-        {
-            // A stale journal beside a fresh file would be replayed into it.
-            if (File.Exists(path + suffix))
-                File.Move(path + suffix, aside + suffix);
-        }
-        return aside;
     }
 
     // Writing is out for this run; the player still sees the settings the file holds when it can be read.

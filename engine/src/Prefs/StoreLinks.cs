@@ -4,18 +4,18 @@ namespace Tessaro.Engine.Prefs;
 /// Finds a store file that is a symbolic link leading out of its data folder. SQLite follows such a link,
 /// even a dangling one, and would read or create the player's store wherever it points.
 /// </summary>
-internal static class StoreLinks
+public static class StoreLinks
 {
     private static readonly string[] Suffixes = ["", "-wal", "-shm", "-journal"];
 
     public readonly record struct Link(string Path, string Target);
 
-    public static Link? LeavingFolder(string dataDir)
+    public static Link? LeavingFolder(string dataDir, string fileName)
     {
         var folder = RealFolder(dataDir);
         foreach (var suffix in Suffixes)
         {
-            var path = Path.Combine(dataDir, SqlitePreferences.FileName + suffix);
+            var path = Path.Combine(dataDir, fileName + suffix);
             var info = new FileInfo(path);
             if (info.LinkTarget is null)
                 continue;
