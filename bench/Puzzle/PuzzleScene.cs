@@ -12,11 +12,12 @@ internal sealed class PuzzleScene
 {
     public const string SyntheticKey = "9-99";
 
-    public PuzzleScene(GameObject? template, int level, int chapter = 1)
+    /// <param name="content">The content folder to play from, the shipped one when null.</param>
+    public PuzzleScene(GameObject? template, int level, int chapter = 1, string? content = null)
     {
         Backend = new HeadlessBackend();
         // A level given in code plays without the shipped catalogue, which would replace its catalogue row.
-        var content = template is null ? Content : Path.Combine(Path.GetTempPath(), "tessaro-bench-empty");
+        content ??= template is null ? Content : Path.Combine(Path.GetTempPath(), "tessaro-bench-empty");
         World = new World(new WorldOptions { Content = new ContentFolders(content, Path.Combine(Path.GetTempPath(), "tessaro-bench-data")), Audio = Backend.Audio });
         Backend.Attach(World);
         Loop = new FrameLoop(World, Backend);

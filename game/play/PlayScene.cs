@@ -24,7 +24,7 @@ public static class PlayScene
     /// </summary>
     public static PlayContext Build(World world, Func<bool> chinese, Action<PlayContext>? first = null, OrvoLib.OrvoContext? orvo = null)
     {
-        Templates.Install(world);
+        InstallTemplates(world);
         var cameraObject = world.CreateObject(CameraName);
         cameraObject.Tag = CameraTag;
         cameraObject.LocalPosition = new Vector3(0f, 0f, -10f);
@@ -47,6 +47,9 @@ public static class PlayScene
         root.AddComponent(voice);
         return context;
     }
+
+    /// <summary>Teaches the world's catalogue the template files, with the compact forms of the levels and finished models.</summary>
+    public static void InstallTemplates(World world) => Templates.Install(world, LevelFile.Form, ModelFile.Form);
 
     // The user interface is drawn over the 3D view, so the backdrop lives in the 3D view, behind the model.
     private static void BuildBackdrop(World world, GameObject cameraObject)

@@ -15,7 +15,7 @@ public class ChapterTwoLevelTests
     private static World NewWorld()
     {
         var world = new World(new WorldOptions { Content = new ContentFolders(Content, Path.GetTempPath()) });
-        Templates.Install(world);
+        PlayScene.InstallTemplates(world);
         return world;
     }
 

@@ -67,7 +67,7 @@ public class ShippedLevelTests
     public void TheModelAndTheWaitingGroupsStayInViewApartAndClearOfTheScreensBars(int level)
     {
         var world = new World(new WorldOptions { Content = new ContentFolders(Content, Path.GetTempPath()) });
-        Templates.Install(world);
+        PlayScene.InstallTemplates(world);
         var root = world.Instantiate(world.Assets.Load<GameObject>("1-" + level)!);
         root.Position = new Vector3(0f, 1.5f, 0f);
         var stage = root.GetComponent<Stage>()!;
@@ -106,7 +106,7 @@ public class ShippedLevelTests
     public void ChapterOneHasTenModelsTheGentlestFirstADecoyAndTurnedFacesThatMatter()
     {
         var world = new World(new WorldOptions { Content = new ContentFolders(Content, Path.GetTempPath()) });
-        Templates.Install(world);
+        PlayScene.InstallTemplates(world);
         var stages = Enumerable.Range(1, 10).Select(l => world.Instantiate(world.Assets.Load<GameObject>("1-" + l)!).GetComponent<Stage>()!).ToList();
         var models = Enumerable.Range(1, 10).Select(l => File.ReadAllText(Path.Combine(Content, "models", $"Model 1-{l}.json"))).ToList();
         Assert.Equal(10, models.Distinct().Count());

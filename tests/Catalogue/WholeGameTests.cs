@@ -125,7 +125,7 @@ public sealed class WholeGameTests
     public void TheDifficultyClimbsFromChapterToChapterWithAGentleStartToEach()
     {
         var world = new World(new WorldOptions { Content = new ContentFolders(Content, Path.GetTempPath()) });
-        Templates.Install(world);
+        PlayScene.InstallTemplates(world);
         var chapters = MadeChapters().Select(c => Enumerable.Range(1, 10 * c).Select(l =>
         {
             var key = $"{c}-{l}";

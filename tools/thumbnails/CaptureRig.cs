@@ -10,7 +10,7 @@ public static class CaptureRig
 {
     public static ScreenGamePNG Build(World world, string contentRoot, string dataPath)
     {
-        Templates.Install(world);
+        PlayScene.InstallTemplates(world);
         var cameraObject = world.CreateObject(PlayScene.CameraName);
         cameraObject.Tag = PlayScene.CameraTag;
         cameraObject.LocalPosition = new Vector3(0f, 0f, -10f);

@@ -4,15 +4,17 @@ namespace Tessaro.Engine;
 /// Teaches a world's catalogue the template, mesh and material files. Templates lie under "templates",
 /// "levels", "models", "screens", "effects" (and "resources", for loads by path), meshes under "meshes",
 /// materials under "materials", all as .json. A file that cannot be read gives one log line and null.
+/// The layers above may teach further forms of template, each by its file extension: the game's levels and
+/// finished models have a compact form of their own.
 /// </summary>
 public static class Templates
 {
     private static readonly string[] TemplateFolders = ["templates", "levels", "models", "screens", "effects", "resources"];
 
-    public static void Install(World world)
+    public static void Install(World world, params TemplateForm[] forms)
     {
-        var loader = new TemplateLoader(world);
-        world.Assets.Register<GameObject>(TemplateFolders, [".json"], loader.Load);
+        var loader = new TemplateLoader(world, forms);
+        world.Assets.Register<GameObject>(TemplateFolders, [".json", .. forms.Select(f => f.Extension)], loader.Load);
         world.Assets.Register<Mesh>(["meshes"], [".json"], (address, path) => ReadText(world.Log, "mesh", address, path) is { } text ? MeshFile.Read(text, address, world.Log) : null);
         world.Assets.Register<Material>(["materials"], [".json"], (address, path) => ReadText(world.Log, "material", address, path) is { } text ? MaterialFile.Read(text, address, new TemplateContext(world)) : null);
         world.Assets.Add("Quad", Mesh.Quad);
@@ -33,7 +35,7 @@ public static class Templates
     }
 
     /// <summary>Reads template files, refusing a template that refers to itself through others.</summary>
-    private sealed class TemplateLoader(World world)
+    private sealed class TemplateLoader(World world, TemplateForm[] forms)
     {
         private readonly HashSet<string> loading = new(StringComparer.Ordinal);
 
@@ -47,7 +49,14 @@ public static class Templates
             try
             {
                 var text = ReadText(world.Log, "template", address, path);
-                return text is null ? null : TemplateReader.Read(text, address, new TemplateContext(world));
+                if (text is null)
+                    return null;
+                foreach (var form in forms)
+                {
+                    if (path.EndsWith(form.Extension, StringComparison.Ordinal))
+                        return form.Read(text, address, Path.GetFileName(path), new TemplateContext(world));
+                }
+                return TemplateReader.Read(text, address, new TemplateContext(world));
             }
             finally
             {
@@ -56,3 +65,10 @@ public static class Templates
         }
     }
 }
+
+/// <summary>
+/// A form of template file other than the generic JSON: its extension (".level") and its reader, which is given
+/// the text, the address, the file's name for its messages and the reading context, and answers the detached
+/// tree or null after logging why.
+/// </summary>
+public sealed record TemplateForm(string Extension, Func<string, string, string, TemplateContext, GameObject?> Read);

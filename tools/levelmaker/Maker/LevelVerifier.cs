@@ -55,7 +55,7 @@ internal static class LevelVerifier
         var backend = new HeadlessBackend();
         var world = new World(new WorldOptions { Content = new ContentFolders(contentRoot, Path.Combine(Path.GetTempPath(), "tessaro-levelmaker-data")) });
         backend.Attach(world);
-        Templates.Install(world);
+        PlayScene.InstallTemplates(world);
         var session = DirectPlay.Start(world, chapter, level, autoplay);
         var loop = new FrameLoop(world, backend);
         loop.RunUntil(() => session.Play.stage is not null && session.Manager.poly is not null, 60);
