@@ -15,7 +15,7 @@ public sealed class ContentProblemTests : IDisposable
     public void Dispose() => work.Dispose();
 
     [Theory]
-    [InlineData(Damage.LevelMissing, 1, "levels/1-1.json", "no file 1-1.json or .level or .model in")]
+    [InlineData(Damage.LevelMissing, 1, "levels/1-1.level", "no file 1-1.json or .level or .model in")]
     [InlineData(Damage.CatalogueMissing, 0, "StreamingAssets/LevelArray_3.json", "is missing; its chapter's levels cannot be played")]
     [InlineData(Damage.HugeBackdrop, 0, "pictures/Bg.png", "declares 30000 × 30000 pixels")]
     [InlineData(Damage.TruncatedBackdrop, 0, "pictures/Bg.png", "its picture data is cut short or damaged")]

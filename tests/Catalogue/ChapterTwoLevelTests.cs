@@ -55,7 +55,7 @@ public class ChapterTwoLevelTests
         Stage Load(int chapter, int level) => world.Instantiate(world.Assets.Load<GameObject>($"{chapter}-{level}")!).GetComponent<Stage>()!;
         var one = Enumerable.Range(1, 10).Select(l => Load(1, l)).ToList();
         var two = Enumerable.Range(1, 20).Select(l => Load(2, l)).ToList();
-        string Model(int chapter, int level) => File.ReadAllText(Path.Combine(Content, "models", $"Model {chapter}-{level}.json"));
+        string Model(int chapter, int level) => File.ReadAllText(Path.Combine(Content, "models", $"Model {chapter}-{level}{ModelFile.Extension}"));
 
         var models = Enumerable.Range(1, 20).Select(l => Model(2, l)).ToList();
         Assert.Equal(20, models.Distinct().Count());

@@ -108,7 +108,7 @@ public class ShippedLevelTests
         var world = new World(new WorldOptions { Content = new ContentFolders(Content, Path.GetTempPath()) });
         PlayScene.InstallTemplates(world);
         var stages = Enumerable.Range(1, 10).Select(l => world.Instantiate(world.Assets.Load<GameObject>("1-" + l)!).GetComponent<Stage>()!).ToList();
-        var models = Enumerable.Range(1, 10).Select(l => File.ReadAllText(Path.Combine(Content, "models", $"Model 1-{l}.json"))).ToList();
+        var models = Enumerable.Range(1, 10).Select(l => File.ReadAllText(Path.Combine(Content, "models", $"Model 1-{l}{ModelFile.Extension}"))).ToList();
         Assert.Equal(10, models.Distinct().Count());
         Assert.All(stages, s => Assert.InRange(s.facess.Count, 2, 4));
         int Missing(Stage s) => s.usedFaces.Sum(u => u.Count);
@@ -139,8 +139,8 @@ public class ShippedLevelTests
                 var row = rows[l];
                 Assert.Equal(l, row.level);
                 var key = $"{row.section}-{row.index}";
-                Assert.True(File.Exists(Path.Combine(Content, "levels", key + ".json")), $"chapter {c} level {l + 1}: no level {key}");
-                Assert.True(File.Exists(Path.Combine(Content, "models", "Model " + key + ".json")), $"chapter {c} level {l + 1}: no model {key}");
+                Assert.True(File.Exists(Path.Combine(Content, "levels", key + LevelFile.Extension)), $"chapter {c} level {l + 1}: no level {key}");
+                Assert.True(File.Exists(Path.Combine(Content, "models", "Model " + key + ModelFile.Extension)), $"chapter {c} level {l + 1}: no model {key}");
                 Assert.NotNull(Color.FromHex(row.colorHex));
                 Assert.Contains(row.rotateDir, new[] { "x", "y", "z" });
             }

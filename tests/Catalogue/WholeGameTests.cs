@@ -70,8 +70,8 @@ public sealed class WholeGameTests
             {
                 var key = $"{rows[l - 1].section}-{rows[l - 1].index}";
                 var where = $"level {c}-{l} ({key})";
-                Assert.True(File.Exists(Path.Combine(Content, "levels", key + ".json")), $"{where}: no template");
-                var model = Path.Combine(Content, "models", LevelKeyManager.ModelPrefix + key + ".json");
+                Assert.True(File.Exists(Path.Combine(Content, "levels", key + LevelFile.Extension)), $"{where}: no template");
+                var model = Path.Combine(Content, "models", LevelKeyManager.ModelPrefix + key + ModelFile.Extension);
                 Assert.True(File.Exists(model), $"{where}: no finished model");
                 Assert.True(File.Exists(Path.Combine(Content, "thumbnails", LevelKeyManager.ModelPrefix + key + ".png")), $"{where}: no thumbnail");
                 if (!made.Contains(c))

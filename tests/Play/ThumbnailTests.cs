@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tessaro.Engine;
 using Tessaro.Engine.Prefs;
+using Tessaro.Game.Play;
 using Tessaro.Tests.Catalogue;
 using Tessaro.Thumbnails;
 
@@ -75,7 +76,7 @@ public class ThumbnailTests
         Assert.True(tool.inited);
         Assert.Equal(0, tool.shotType);
         // A level not made yet has no template: the rig says so and sets nothing up.
-        var made = File.Exists(Path.Combine(ShippedLevelTests.Content, "levels", $"{nextChapter}-{nextLevel}.json"));
+        var made = File.Exists(Path.Combine(ShippedLevelTests.Content, "levels", $"{nextChapter}-{nextLevel}{LevelFile.Extension}"));
         Assert.Equal(made, tool.stageGO is not null);
         Assert.Equal(!made, world.Log.Contains("预制体不存在！ "));
     }

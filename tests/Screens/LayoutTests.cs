@@ -166,7 +166,7 @@ public sealed class LayoutTests
     }
 
     private static bool ShippedLevelTemplate(string key) =>
-        File.Exists(Path.Combine(ScreenFixture.ContentRoot, "levels", key + ".json"));
+        File.Exists(Path.Combine(ScreenFixture.ContentRoot, "levels", key + LevelFile.Extension));
 
     /// <summary>The model's screen box lies in the screen and meets no shown element of the open screen.</summary>
     private static void AssertClear(ScreenFixture f, Bounds model, string what)

@@ -33,7 +33,7 @@ public sealed class LevelCheckTests
         f.RunUntilTop<Levels>();
 
         var line = Assert.Single(f.World.Log.Recent, l => l.Text.Contains("cannot be played", StringComparison.Ordinal)).Text;
-        Assert.StartsWith($"level 1-2 ({Path.Combine(ScreenFixture.ContentRoot, "levels", "1-2.json")}) cannot be played: ", line);
+        Assert.StartsWith($"level 1-2 ({Path.Combine(ScreenFixture.ContentRoot, "levels", "1-2" + LevelFile.Extension)}) cannot be played: ", line);
         Assert.Contains(reason, line, StringComparison.Ordinal);
         Assert.Null(f.Manager.poly?.Alive);
         Assert.Null(f.Play().stage);

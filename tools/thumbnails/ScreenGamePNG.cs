@@ -230,7 +230,7 @@ public sealed class ScreenGamePNG : Component
     {
         var folder = (finished ? modelTemplates : levelTemplates).Replace('\\', '/');
         var name = string.Create(CultureInfo.InvariantCulture, $"{(finished ? LevelKeyManager.ModelPrefix : "")}{chapter}-{level}");
-        var expected = folder + "/" + name + ".json";
+        var expected = folder + "/" + name + (finished ? ModelFile.Extension : LevelFile.Extension);
         string? match = null;
         if (Directory.Exists(folder))
         {

@@ -3,6 +3,7 @@ using System.Text;
 using Tessaro.Design;
 using Tessaro.Engine;
 using Tessaro.Game.Core;
+using Tessaro.Game.Play;
 
 namespace Tessaro.LevelMaker;
 
@@ -115,8 +116,8 @@ internal static class LevelMaker
 
     private static void WriteLevel(string contentRoot, string key, BuiltLevel built)
     {
-        Write(Path.Combine(contentRoot, "levels", key + ".json"), TemplateWriter.Write(built.Level, built.World.Layers));
-        Write(Path.Combine(contentRoot, "models", LevelKeyManager.ModelPrefix + key + ".json"), TemplateWriter.Write(built.FinishedModel, built.World.Layers));
+        Write(Path.Combine(contentRoot, "levels", key + LevelFile.Extension), LevelFileWriter.Write(built.Level, built.World.Layers));
+        Write(Path.Combine(contentRoot, "models", LevelKeyManager.ModelPrefix + key + ModelFile.Extension), ModelFileWriter.Write(built.FinishedModel));
     }
 
     public static int ColourDistance(Rgb a, Rgb b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
