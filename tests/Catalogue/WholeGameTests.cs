@@ -129,7 +129,9 @@ public sealed class WholeGameTests
         var chapters = MadeChapters().Select(c => Enumerable.Range(1, 10 * c).Select(l =>
         {
             var key = $"{c}-{l}";
-            return LevelNumbers.Of(key, world.Instantiate(world.Assets.Load<GameObject>(key)!).GetComponent<Stage>()!);
+            // The loaded template's own Stage: the numbers are of its structure, and 360 live copies in one world
+            // would cost more than everything else the test does.
+            return LevelNumbers.Of(key, world.Assets.Load<GameObject>(key)!.GetComponent<Stage>()!);
         }).ToList()).ToList();
         var problems = DifficultyProblems(chapters);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
