@@ -106,6 +106,10 @@ public sealed class GamePlay : PlayComponent, InputHandler
         }
         var root = World.Instantiate(template);
         gm.poly = root;
+        // The level before is gone and this one has been read: a full collection now, on the collector's
+        // background thread, returns both at once, where the collector's own budgets would let a long
+        // session's heap grow level after level first.
+        GC.Collect(2, GCCollectionMode.Forced, blocking: false);
         root.Position = new Vector3(0f, 1.5f, 0f);
         Ready();
         gm.MaterialColor();

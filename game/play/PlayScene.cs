@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tessaro.Engine;
+using Tessaro.Game.Core;
 using Tessaro.Game.Services;
 
 namespace Tessaro.Game.Play;
@@ -14,6 +15,9 @@ public static class PlayScene
     public const string CameraName = "Main Camera";
     public const string CameraTag = "MainCamera";
     public const string BackdropName = "Bg";
+    public const string LevelFolder = "levels";
+    public const string ModelFolder = "models";
+    public const string ThumbnailFolder = "thumbnails";
 
     /// <summary>
     /// Builds the scene in <paramref name="world"/>; <paramref name="chinese"/> says which language the game
@@ -25,6 +29,7 @@ public static class PlayScene
     public static PlayContext Build(World world, Func<bool> chinese, Action<PlayContext>? first = null, OrvoLib.OrvoContext? orvo = null)
     {
         InstallTemplates(world);
+        LimitLevelAssets(world.Assets);
         var cameraObject = world.CreateObject(CameraName);
         cameraObject.Tag = CameraTag;
         cameraObject.LocalPosition = new Vector3(0f, 0f, -10f);
@@ -50,6 +55,17 @@ public static class PlayScene
 
     /// <summary>Teaches the world's catalogue the template files, with the compact forms of the levels and finished models.</summary>
     public static void InstallTemplates(World world) => Templates.Install(world, LevelFile.Form, ModelFile.Form);
+
+    /// <summary>
+    /// Levels, finished models and thumbnails are many and large, and each is used a few at a time: the
+    /// level in play and its model (the next level's replace them), the thumbnails of the chapter on screen.
+    /// </summary>
+    private static void LimitLevelAssets(AssetCatalogue assets)
+    {
+        assets.Limit<GameObject>(LevelFolder, 1);
+        assets.Limit<GameObject>(ModelFolder, 1);
+        assets.Limit<Texture>(ThumbnailFolder, PlayerPre.LevelCount(GameGlobal.CHAPTER_NUM));
+    }
 
     // The user interface is drawn over the 3D view, so the backdrop lives in the 3D view, behind the model.
     private static void BuildBackdrop(World world, GameObject cameraObject)

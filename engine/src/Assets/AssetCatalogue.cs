@@ -3,8 +3,11 @@ namespace Tessaro.Engine;
 /// <summary>
 /// Assets by address: templates, pictures, sounds and texts. An asynchronous load completes on a later
 /// frame on the main thread and may yield nothing (null). Loaded assets are kept, so a second load of
-/// the same address is cheap and yields the same object. Loaders per kind are registered by the layers
-/// that understand the files (the template reader registers templates). Kinds whose reading depends on
+/// the same address is cheap and yields the same object, except where a folder holds many large assets
+/// used a few at a time (a level, its finished model, its thumbnail): there <see cref="Limit{T}"/> keeps
+/// only the ones asked for last, and the catalogue lets go of the others, which live on only as long as
+/// their users hold them. Loaders per kind are registered by the layers that understand the files (the
+/// template reader registers templates). Kinds whose reading depends on
 /// nothing but the file (pictures, sounds, texts) are read on a worker thread as soon as they are asked
 /// for, while the frame goes on; their completion still runs on the next frame, on the main thread, so
 /// timing stays the same with or without the worker.
@@ -15,9 +18,20 @@ public sealed class AssetCatalogue
     private readonly Dictionary<Type, Loader> loaders = [];
     private readonly Dictionary<(Type, string), object?> cache = [];
     private readonly Queue<Action> completions = new();
-    private readonly Dictionary<(Type, string), Task<object?>> reading = [];
+    private readonly Dictionary<(Type, string), Reading> reading = [];
+    private readonly Dictionary<(Type, string), Kept> limits = [];
 
     private sealed record Loader(string[] Folders, string[] Extensions, Func<string, string, object?> Read, bool Concurrent);
+
+    private readonly record struct Reading(Task<object?> Task, string Folder);
+
+    /// <summary>The addresses kept of one limited folder, the one asked for last at the end.</summary>
+    private sealed class Kept(int count)
+    {
+        public int Count { get; } = count;
+
+        public List<string> Addresses { get; } = new(count + 1);
+    }
 
     public AssetCatalogue(World world, ContentFolders folders)
     {
@@ -34,6 +48,17 @@ public sealed class AssetCatalogue
 
     /// <summary>Loads of assets served so far (cache misses), for tests that check a load was skipped.</summary>
     public int ReadCount { get; private set; }
+
+    /// <summary>
+    /// Keeps at most <paramref name="count"/> assets of kind <typeparamref name="T"/> read from
+    /// <paramref name="folder"/>: reading one more lets go of the one asked for least recently, so that a
+    /// long session holds the few in use instead of every one it ever read. Assets put in by hand stay.
+    /// </summary>
+    public void Limit<T>(string folder, int count) where T : class
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(count, 1);
+        limits[(typeof(T), folder)] = new Kept(count);
+    }
 
     /// <summary>
     /// Teaches the catalogue a kind: where its files lie under the content folder and how to read one.
@@ -58,67 +83,135 @@ public sealed class AssetCatalogue
     {
         var key = (typeof(T), address);
         if (!cache.ContainsKey(key) && !reading.ContainsKey(key) && loaders.TryGetValue(typeof(T), out var loader) && loader.Concurrent
-            && PathOf<T>(address) is { } path)
+            && Locate(loader, address) is var (path, folder))
         {
             ReadCount++;
-            reading[key] = Task.Run(() => loader.Read(address, path));
+            reading[key] = new Reading(Task.Run(() => loader.Read(address, path)), folder);
         }
     }
 
     /// <summary>Loads now, from the cache or the content folder; null (and a log line) when it cannot.</summary>
     public T? Load<T>(string address) where T : class
     {
-        if (cache.TryGetValue((typeof(T), address), out var hit))
+        var key = (typeof(T), address);
+        if (cache.TryGetValue(key, out var hit))
+        {
+            Touch(typeof(T), address);
             return hit as T;
+        }
         T? asset = null;
+        string? folder = null;
         try
         {
-            if (reading.Remove((typeof(T), address), out var started))
-                asset = started.GetAwaiter().GetResult() as T;
+            if (reading.Remove(key, out var started))
+            {
+                folder = started.Folder;
+                MakeRoom(typeof(T), folder);
+                asset = started.Task.GetAwaiter().GetResult() as T;
+            }
             else
-                asset = Read<T>(address);
+            {
+                asset = Read<T>(address, out folder);
+            }
         }
         catch (Exception e)
         {
             // Whatever a reader or decoder throws on a damaged or hostile file costs that asset only.
             world.Log.Warning($"asset '{address}' ({typeof(T).Name}) could not be read from {PathOf<T>(address) ?? "the content folder"}: {e.Message}");
         }
-        cache[(typeof(T), address)] = asset;
+        cache[key] = asset;
+        if (folder is not null)
+            Keep(typeof(T), folder, address);
         return asset;
+    }
+
+    /// <summary>
+    /// Before one more is read into a full limited folder, lets go of the one asked for least recently, so
+    /// that the asset it replaces is no longer held while the new one is being read.
+    /// </summary>
+    private void MakeRoom(Type kind, string folder)
+    {
+        if (limits.TryGetValue((kind, folder), out var kept))
+            Trim(kind, kept, kept.Count - 1);
+    }
+
+    /// <summary>Marks a freshly read asset as the last one asked for of its limited folder.</summary>
+    private void Keep(Type kind, string folder, string address)
+    {
+        if (!limits.TryGetValue((kind, folder), out var kept))
+            return;
+        kept.Addresses.Add(address);
+        Trim(kind, kept, kept.Count);
+    }
+
+    private void Trim(Type kind, Kept kept, int count)
+    {
+        while (kept.Addresses.Count > count)
+        {
+            cache.Remove((kind, kept.Addresses[0]));
+            kept.Addresses.RemoveAt(0);
+        }
+    }
+
+    /// <summary>A kept asset asked for again moves to the end of its folder's line.</summary>
+    private void Touch(Type kind, string address)
+    {
+        if (limits.Count == 0)
+            return;
+        foreach (var kept in limits)
+        {
+            if (kept.Key.Item1 == kind && kept.Value.Addresses.Remove(address))
+            {
+                kept.Value.Addresses.Add(address);
+                return;
+            }
+        }
     }
 
     /// <summary>A synchronous load by path from the built-in resource folder.</summary>
     public T? LoadResource<T>(string path) where T : class => Load<T>(path);
 
     /// <summary>Puts an asset under an address by hand (generated content, tests).</summary>
-    public void Add<T>(string address, T asset) where T : class => cache[(typeof(T), address)] = asset;
-
-    public string? PathOf<T>(string address) where T : class
+    public void Add<T>(string address, T asset) where T : class
     {
-        if (!loaders.TryGetValue(typeof(T), out var loader))
-            return null;
+        cache[(typeof(T), address)] = asset;
+        foreach (var kept in limits)
+        {
+            if (kept.Key.Item1 == typeof(T))
+                kept.Value.Addresses.Remove(address);
+        }
+    }
+
+    public string? PathOf<T>(string address) where T : class =>
+        loaders.TryGetValue(typeof(T), out var loader) ? Locate(loader, address)?.Path : null;
+
+    /// <summary>The file of an address and the folder it lies in, the first of the kind's folders and extensions that has it.</summary>
+    private (string Path, string Folder)? Locate(Loader loader, string address)
+    {
         foreach (var folder in loader.Folders)
         {
             foreach (var ext in loader.Extensions)
             {
                 var path = ContentFolders.SafeJoin(Path.Combine(Folders.ContentRoot, folder), address + ext);
                 if (path is not null && File.Exists(path))
-                    return path;
+                    return (path, folder);
             }
         }
         return null;
     }
 
-    private T? Read<T>(string address) where T : class
+    private T? Read<T>(string address, out string? folder) where T : class
     {
+        folder = null;
         if (!loaders.TryGetValue(typeof(T), out var loader))
             return null;
-        var path = PathOf<T>(address);
-        if (path is null)
+        if (Locate(loader, address) is not var (path, found))
         {
             world.Log.Warning($"asset '{address}' ({typeof(T).Name}): no file {address}{string.Join(" or ", loader.Extensions)} in {string.Join(" or ", loader.Folders.Select(f => Path.Combine(Folders.ContentRoot, f)))}");
             return null;
         }
+        folder = found;
+        MakeRoom(typeof(T), found);
         ReadCount++;
         return loader.Read(address, path) as T;
     }
