@@ -108,7 +108,7 @@ internal static class GameApp
         var version = typeof(GameApp).Assembly.GetName().Version ?? new Version(1, 0, 0);
         var services = opening.GetAwaiter().GetResult();
         var host = new DesktopHost(world, settings, options.DataDir, language, version, appEvents: services.AppEvents, time: TimeProvider.System,
-            bannerShare: SimulatedAds.BannerShare(options.Ads));
+            bannerShare: SimulatedAds.BannerShare(options.Ads), stepped: options.Headless);
         var setup = new LibrarySetup(options.ConfigUrl ?? settings.ConfigBaseUrl, settings.AppKey, settings.Channel,
             DesktopLanguage.Locale(Environment.GetEnvironmentVariable), version);
         host.Ads = options.Ads is { } scenario

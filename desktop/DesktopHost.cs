@@ -32,8 +32,9 @@ public sealed class DesktopHost : INativeHost, IDisposable
     /// <param name="appEvents">Where "facebookTrack" events are kept; nowhere when null.</param>
     /// <param name="time">The date source of the board's days; the board keeps no days without one.</param>
     /// <param name="bannerShare">The share of the window's height its windows keep free at the bottom for the banner while banners are enabled.</param>
+    /// <param name="stepped">Whether the world's frames are stepped faster than real time (headless): ad events then reach the next frame directly instead of through the host's thread.</param>
     public DesktopHost(World world, DesktopSettings settings, string dataDir, int languageAnswer, Version appVersion, Func<Uri, bool>? openUrl = null,
-        DesktopAppEvents? appEvents = null, TimeProvider? time = null, float bannerShare = 0f)
+        DesktopAppEvents? appEvents = null, TimeProvider? time = null, float bannerShare = 0f, bool stepped = false)
     {
         this.appEvents = appEvents;
         this.time = time;
@@ -43,7 +44,7 @@ public sealed class DesktopHost : INativeHost, IDisposable
         this.languageAnswer = languageAnswer;
         versionCodeAnswer = VersionCode(appVersion);
         leaderboard = new LocalLeaderboard(dataDir, world.Log.Warning);
-        relay = new CallbackRelay(world);
+        relay = new CallbackRelay(world, stepped);
         this.openUrl = openUrl ?? (uri => UrlOpener.Open(uri, world.Log.Warning));
         links = new LinkWindows(world, Overlay, () => Chinese);
     }
