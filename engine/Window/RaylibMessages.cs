@@ -18,6 +18,9 @@ internal static unsafe class RaylibMessages
 
     private static readonly string[] StartFailures = ["GLFW: Failed to initialize", "GLAD: Cannot load OpenGL extensions"];
 
+    // The sound device says itself, once, that the game runs without sound.
+    private const string NoSoundDevice = "AUDIO: Failed to initialize playback device";
+
     // The window layer's errors after which it has no window to give (no platform, no OpenGL, not the
     // version or pixel format asked for, no memory): Raylib 5.5 uses the missing window before it says so.
     private static readonly int[] NoWindowErrors = [65541, 65542, 65543, 65545, 65550];
@@ -43,6 +46,8 @@ internal static unsafe class RaylibMessages
         try
         {
             var text = Logging.GetLogMessage((nint)format, (nint)args);
+            if (text.StartsWith(NoSoundDevice, StringComparison.Ordinal))
+                return;
             Console.WriteLine($"{Label((TraceLogLevel)level)}: {text}");
             if (cannotOpen is { } report && StartFailure(text) is { } reason)
             {

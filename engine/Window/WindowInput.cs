@@ -30,6 +30,16 @@ internal static class WindowInput
             if (Raylib.IsKeyPressed(device))
                 input.PressKey(game);
         }
+        // A key pressed and released again within one frame is up by the time the frame looks at it; the
+        // window's queue of presses still holds it, as the pointer's quick click is counted too.
+        for (var queued = (KeyboardKey)Raylib.GetKeyPressed(); queued != KeyboardKey.Null; queued = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            foreach (var (device, game) in Keys)
+            {
+                if (device == queued)
+                    input.PressKey(game);
+            }
+        }
         var mouse = Raylib.GetMousePosition();
         input.SetMouse(
             new Vector2(mouse.X, screenHeight - mouse.Y),

@@ -47,6 +47,9 @@ public sealed class GameStart : BasePanel
         quitConfirm?.noBtn?.onClick.AddListener(OnQuitNoClick);
     }
 
+    public const string AskQuitLine = "quit: asking whether to quit";
+    public const string QuitLine = "quit: the player chose to quit";
+
     /// <summary>Escape asks whether to quit; asked already, it answers No.</summary>
     public override void OnBackKey()
     {
@@ -58,12 +61,13 @@ public sealed class GameStart : BasePanel
             return;
         }
         Context.Facade.PlaySound(VoiceManager.Sound_Btn, false);
+        World.Log.Info(AskQuitLine);
         quitConfirm.Show(Context.Facade.isChineseLanguge == 1);
     }
 
     public void OnQuitYesClick()
     {
-        World.Log.Info("quit: the player chose to quit");
+        World.Log.Info(QuitLine);
         World.Quit();
     }
 

@@ -13,16 +13,35 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     private readonly List<AudioSource> gone = [];
     private bool disposed;
 
+    /// <summary>What is said, once, when there is no sound device.</summary>
+    public const string NoDeviceLine = "audio: no sound device; the game runs without sound";
+
     public RaylibAudioDevice()
     {
+        SoundLibraryMessages.Quiet();
         Raylib.InitAudioDevice();
         IsAvailable = Raylib.IsAudioDeviceReady();
     }
 
     public bool IsAvailable { get; }
 
-    /// <summary>Where failures to play are reported.</summary>
-    public Log? Log { get; set; }
+    /// <summary>Where failures to play are reported; given one, a device that could not open says so there.</summary>
+    public Log? Log
+    {
+        get => log;
+        set
+        {
+            log = value;
+            if (!IsAvailable && !toldNoDevice && value is not null)
+            {
+                toldNoDevice = true;
+                value.Info(NoDeviceLine);
+            }
+        }
+    }
+
+    private Log? log;
+    private bool toldNoDevice;
 
     public void Play(AudioSource source, AudioClip clip, bool loop, float volume)
     {
