@@ -46,13 +46,10 @@ internal static class GameApp
         var game = starting.GetAwaiter().GetResult();
         using var host = game.Host;
         using var services = game.Services;
-        if (backend is null)
-        {
-            (game.Prefs as IDisposable)?.Dispose();
-            return 1;
-        }
         try
         {
+            if (backend is null)
+                return 1;
             var world = game.World;
             backend.Attach(world);
             world.Graphics = backend.Graphics;
@@ -117,9 +114,17 @@ internal static class GameApp
             : null;
         if (host.Ads is { } ads)
             host.LanguageChanged += ads.Relabel;
-        var orvo = AdLayer.Start(world, host, settings.AdUnitCode(), setup, options.Ads?.Distribution);
-        services.Start(orvo, host, settings, options.DataDir, version, setup.ConfigBaseUrl, orvo.Web);
-        PromoStart.Run(orvo, host, settings);
+        var endpoint = AdLayer.Endpoint(setup);
+        var orvo = AdLayer.Start(world, new OrvoSetup(host)
+        {
+            AdUnitCode = settings.AdUnitCode(),
+            Web = new HttpWebRequests(world.Dispatcher),
+            Endpoint = endpoint,
+            Services = services.Parts(world, host, settings, options.DataDir, version),
+            Promo = PromoStart.Parts(endpoint, host, settings, log),
+        }, setup, options.Ads?.Distribution);
+        services.Start(orvo, settings, setup.ConfigBaseUrl);
+        orvo.Promo?.Start();
         if (!early)
             return new PreparedGame(world, prefs, host, services, orvo, null, 0);
         var context = GameScene.Build(world, orvo);

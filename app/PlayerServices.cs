@@ -26,19 +26,19 @@ internal sealed class PlayerServices : IDisposable
 
     public DesktopAppEvents AppEvents => analytics.AppEvents;
 
-    /// <summary>Gives the library its services and starts the two analytics services and, with a web client and a service address, the delivery.</summary>
-    public void Start(OrvoContext orvo, DesktopHost host, DesktopSettings settings, string dataDir, Version version, string configBaseUrl, IWebRequests? web)
+    /// <summary>What the library makes its player services from: the desktop's clients and the deployment settings.</summary>
+    public OrvoServiceParts Parts(World world, DesktopHost host, DesktopSettings settings, string dataDir, Version version)
     {
-        var log = orvo.Log;
+        var log = world.Log;
         var clients = new OrvoServiceClients(
             analytics.GameAnalytics,
             analytics.Attribution,
             new StoreLinkOpener(host.OpenChecked, log.Info),
             () => host.isChineseLanguge() == 1,
             new DesktopSocial(host),
-            new ShareSheet(orvo.World, host.Overlay, () => host.Chinese),
+            new ShareSheet(world, host.Overlay, () => host.Chinese),
             new CloudSlotFolder(dataDir, log.Warning));
-        orvo.Services = new OrvoServices(orvo, clients, new OrvoServiceSettings
+        return new OrvoServiceParts(clients, new OrvoServiceSettings
         {
             VersionText = version.ToString(3),
             DeviceId = analytics.Queue.Installation,
@@ -49,11 +49,16 @@ internal sealed class PlayerServices : IDisposable
             WebsiteUrl = settings.WebsiteUrl,
             LEADERBOARD_ID = [settings.LeaderboardId],
         });
-        orvo.Services.Start();
-        if (web is not null && configBaseUrl.Length > 0)
+    }
+
+    /// <summary>Starts the library's two analytics services and, with a web client and a service address, the delivery.</summary>
+    public void Start(OrvoContext orvo, DesktopSettings settings, string configBaseUrl)
+    {
+        orvo.Services?.Start();
+        if (orvo.Web is { } web && configBaseUrl.Length > 0)
         {
             var collector = EventDelivery.CollectorAddress(configBaseUrl, settings.AppKey, settings.Channel);
-            delivery = new EventDelivery(analytics.Queue, web, orvo.World.Scheduler, collector, log);
+            delivery = new EventDelivery(analytics.Queue, web, orvo.World.Scheduler, collector, orvo.Log);
         }
     }
 

@@ -1,6 +1,7 @@
 using OrvoLib;
 using Tessaro.Desktop;
 using Tessaro.Desktop.Services;
+using Tessaro.Engine;
 
 namespace Tessaro.App;
 
@@ -13,20 +14,17 @@ internal static class PromoStart
 {
     public const string MorePath = "utilpro/more/";
 
-    public static void Run(OrvoContext orvo, DesktopHost host, DesktopSettings settings)
+    /// <summary>What the library makes its promotion from: the catalogue's and icons' addresses under the service, and the store links.</summary>
+    public static PromoParts Parts(ConfigEndpoint endpoint, DesktopHost host, DesktopSettings settings, Log log)
     {
-        if (orvo.Web is not { } web)
-            return;
-        var more = orvo.Endpoint.IsSet ? orvo.Endpoint.BaseUrl.TrimEnd('/') + "/" + MorePath : "";
-        var promo = new Promotion(orvo, web, new PromoSettings
+        var more = endpoint.IsSet ? endpoint.BaseUrl.TrimEnd('/') + "/" + MorePath : "";
+        return new PromoParts(new PromoSettings
         {
             CatalogueUrl = more.Length > 0 ? more + ConfigDownload.configFileName : "",
             IconBaseUrl = more,
             StoreUrl = settings.StoreUrl,
             DeveloperId = settings.DeveloperId,
             WebsiteUrl = settings.WebsiteUrl,
-        }, new StoreLinkOpener(host.OpenChecked, orvo.Log.Info), host.Overlay.BannerShare);
-        orvo.Promo = promo;
-        promo.Start();
+        }, new StoreLinkOpener(host.OpenChecked, log.Info), host.Overlay.BannerShare);
     }
 }

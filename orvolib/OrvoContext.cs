@@ -5,19 +5,32 @@ namespace OrvoLib;
 /// <summary>
 /// The library's shared objects, made once by the application's composition root and handed to whoever
 /// needs them: the native host, the platform layer and its bridges, the ad lock, the mediation and the
-/// rewarded-video component. The game holds one; the library's components receive it when they are added.
+/// rewarded-video component, the web client, the player services and the cross-promotion. All of it is given
+/// or made in the constructor (<see cref="OrvoSetup"/>). The library's own running components (the monitor,
+/// the pacing, the reload timers, the requests, the rewarded video) enter themselves here when they are
+/// made, so that they reach one another; nothing outside the library sets anything.
+/// The game holds one; the library's components receive it when they are added.
 /// </summary>
 public sealed class OrvoContext
 {
     private readonly IFullScreenBridge?[] fullScreen = new IFullScreenBridge?[(int)AdType.AD_NUM];
     private readonly IBannerBridge?[] banners = new IBannerBridge?[(int)AdType.AD_NUM];
 
+    /// <summary>A library without network, player services or promotion (the ad layer alone).</summary>
     public OrvoContext(World world, INativeHost host, AdUnitCode adUnitCode, IRandomSource? random = null)
+        : this(world, new OrvoSetup(host) { AdUnitCode = adUnitCode, Random = random })
     {
+    }
+
+    public OrvoContext(World world, OrvoSetup setup)
+    {
+        var host = setup.Host;
         World = world;
         Host = host;
-        AdUnitCode = adUnitCode;
-        Random = random ?? new WorldRandom(world.Random);
+        AdUnitCode = setup.AdUnitCode;
+        Random = setup.Random ?? new WorldRandom(world.Random);
+        Web = setup.Web;
+        Endpoint = setup.Endpoint;
         Ading = new Ading(world);
         AdBridge = new AdBridge(host, Ading, CompetitorLoad, world.Log);
         AdmobBridge = Add(new AdmobBridge(host, AdBridge));
@@ -36,6 +49,10 @@ public sealed class OrvoContext
         DataSave = new DataSave(world.Assets.Folders.PersistentData, world.Log);
         WebDataSave = new WebDataSave(world.Assets.Folders.PersistentData, world.Log);
         QudraSetup = new QudraSetup(this);
+        // The player services and the promotion work over the ad layer made above.
+        Services = setup.Services is { } parts ? new OrvoServices(this, parts.Clients, parts.Settings) : null;
+        Tracking = setup.Tracking ?? Services?.Track;
+        Promo = setup.Promo is { } promo && Web is { } web ? new Promotion(this, web, promo.Settings, promo.Links, promo.BannerShare) : null;
     }
 
     public World World { get; }
@@ -95,10 +112,10 @@ public sealed class OrvoContext
     public WebDataSave WebDataSave { get; }
 
     /// <summary>The library's one web client; null in a run without network (every request is then skipped, logged).</summary>
-    public IWebRequests? Web { get; set; }
+    public IWebRequests? Web { get; }
 
     /// <summary>Where the configuration service is; unset leaves the built-in values.</summary>
-    public ConfigEndpoint Endpoint { get; set; } = new("");
+    public ConfigEndpoint Endpoint { get; }
 
     /// <summary>The reload timers, once they run.</summary>
     public AdRequestTimer? AdRequestTimer { get; internal set; }
@@ -109,27 +126,17 @@ public sealed class OrvoContext
     /// <summary>The distribution request, once it runs.</summary>
     public LumoAdRequest? LumoAdRequest { get; internal set; }
 
-    /// <summary>The makers' other games (their list and the developer link), once the composition root sets them up.</summary>
-    public Promotion? Promo { get; set; }
+    /// <summary>The makers' other games (their list and the developer link); null without a web client or promotion settings.</summary>
+    public Promotion? Promo { get; }
 
     /// <summary>The interstitial pacing, once it runs; the ad layer tells it of opened and closed ads.</summary>
-    public IInterTiming? InterTiming { get; set; }
+    public IInterTiming? InterTiming { get; internal set; }
 
-    /// <summary>Event tracking, once it runs; the ad layer reports shows through it.</summary>
-    public IAdTracking? Tracking { get; set; }
+    /// <summary>Event tracking; the ad layer reports shows through it. Null without player services.</summary>
+    public IAdTracking? Tracking { get; }
 
-    /// <summary>Analytics and the player services (leaderboard, cloud save, share, rate), once the composition root made them.</summary>
-    public OrvoServices? Services
-    {
-        get => services;
-        set
-        {
-            services = value;
-            Tracking = value?.Track;
-        }
-    }
-
-    private OrvoServices? services;
+    /// <summary>Analytics and the player services (leaderboard, cloud save, share, rate); null for a run without them.</summary>
+    public OrvoServices? Services { get; }
 
     /// <summary>The interstitial and video bridge of a network; null for <c>AD_GDT</c> and anything outside 0 to 10.</summary>
     public IFullScreenBridge? FullScreenBridge(int index) => AdTypeNames.IsNetwork(index) ? fullScreen[index] : null;

@@ -68,12 +68,12 @@ public class AdLockTests
         f.Ready("isInterReady");
         f.Orvo.AdBridge.LockAding();
         f.Ads.ShowADInter();
-        f.Game.Seconds(0.6f);
+        f.Seconds(0.6f);
         Assert.False(f.Orvo.AdBridge.IsAding());
 
         f.Orvo.ApplovinBridge.ShowInter();
         Assert.True(f.Orvo.AdBridge.IsAding());
-        f.Game.Seconds(0.6f);
+        f.Seconds(0.6f);
         Assert.False(f.Orvo.AdBridge.IsAding());
     }
 }

@@ -8,22 +8,27 @@ namespace Tessaro.Tests.Ads;
 /// The library over the loud fake host in a headless world stepped at 1/60 s, with a scripted random
 /// source and a timeline that runs steps and checks at given clock readings.
 /// </summary>
-internal sealed class AdsFixture
+internal sealed class AdsFixture : TestGame
 {
     private readonly List<(double At, Action Step)> timeline = [];
 
     public AdsFixture(params AdType[] enabled)
+        : this(web: null, endpoint: null, tracking: null, enabled)
     {
-        Game = new TestWorld();
+    }
+
+    /// <param name="web">The library's web client; none when null.</param>
+    /// <param name="endpoint">The configuration service's address; unset when null.</param>
+    /// <param name="tracking">Where the ad layer reports shows; nowhere when null.</param>
+    public AdsFixture(IWebRequests? web, ConfigEndpoint? endpoint, IAdTracking? tracking, params AdType[] enabled)
+    {
         Host = new FakeNativeHost();
         Random = new ScriptedRandom();
-        Orvo = new OrvoContext(World, Host, new AdUnitCode(), Random);
+        Orvo = Library(new OrvoSetup(Host) { Random = Random, Web = web, Endpoint = endpoint ?? new(""), Tracking = tracking });
         foreach (var t in enabled)
             Orvo.AdBridge.SetAdEnable((int)t, 1);
     }
 
-    public TestWorld Game { get; }
-    public World World => Game.World;
     public FakeNativeHost Host { get; }
     public ScriptedRandom Random { get; }
     public OrvoContext Orvo { get; }
@@ -36,7 +41,7 @@ internal sealed class AdsFixture
         loading.SetActive(false);
         var video = new VideoAD(Orvo) { Loading = loading };
         World.CreateObject("Video").AddComponent(video);
-        Game.Frames(1);
+        Frames(1);
         return video;
     }
 
@@ -63,7 +68,7 @@ internal sealed class AdsFixture
         foreach (var (at, step) in timeline.OrderBy(e => e.At))
         {
             while (World.Time.RealTime < at - 1e-6)
-                Game.Frames(1);
+                Frames(1);
             step();
         }
         timeline.Clear();

@@ -33,7 +33,7 @@ public class DirectSetupTests
         var f = new AdsFixture();
         var first = Competitor(f);
         var second = f.World.CreateObject("Competitor 2").AddComponent(new CompetitorSetup(f.Orvo));
-        f.Game.Frames(1);
+        f.Frames(1);
         Assert.Same(first, f.Orvo.CompetitorSetup);
         Assert.True(second.IsDestroyed);
     }

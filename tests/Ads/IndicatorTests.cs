@@ -5,9 +5,9 @@ namespace Tessaro.Tests.Ads;
 
 public class IndicatorTests
 {
-    private static (TestWorld, CommonUI) Indicator(bool withObject = true)
+    private static (TestGame, CommonUI) Indicator(bool withObject = true)
     {
-        var t = new TestWorld();
+        var t = new TestGame();
         var ui = new CommonUI();
         if (withObject)
         {

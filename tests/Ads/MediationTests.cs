@@ -171,11 +171,11 @@ public class MediationTests
         var f = new AdsFixture();
         f.Ready("isBannerReady");
         f.Ads.StartBannerTime();
-        f.Game.Seconds(4f);
+        f.Seconds(4f);
         f.Ads.BannerActiveCheck(BannerAlign.BOTTOM_Y_0);
         Assert.False(f.Ads.bannerActive);
 
-        f.Game.Seconds(61f); // 65 s: the seconds field would read 5
+        f.Seconds(61f); // 65 s: the seconds field would read 5
         f.Ads.BannerActiveCheck(BannerAlign.BOTTOM_Y_0);
         Assert.True(f.Ads.bannerActive);
     }

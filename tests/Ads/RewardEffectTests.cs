@@ -21,7 +21,7 @@ public class RewardEffectTests
     [InlineData(false)]
     public void TheEffectRunsBothHooksFlashesTheParticleAndFliesItsObjectsWhenItHasASpawnPoint(bool spawn)
     {
-        var t = new TestWorld();
+        var t = new TestGame();
         var hooks = t.World.CreateObject("Hooks").AddComponent<Hooks>();
         var template = new GameObject("Coin");
         template.AddComponent<RewardProgress>();

@@ -48,7 +48,7 @@ public class RewardedVideoTests
                 _ => f.Listener.onRewarded,
             };
             send(2, report);
-            f.Game.Frames(3);
+            f.Frames(3);
         }
 
         Assert.Equal(["hint"], paid);
@@ -94,7 +94,7 @@ public class RewardedVideoTests
         var (f, video, _) = Ready();
         f.Random.Next(0);
         video.ShowADVideo("reward tip");
-        f.Game.Seconds(Ading.OpenGuardSeconds + 0.1f);
+        f.Seconds(Ading.OpenGuardSeconds + 0.1f);
         Assert.False(video.IsShowPending);
         Assert.True(f.World.Log.Contains("--video AD_CHARTBOOST never opened"));
     }
@@ -113,7 +113,7 @@ public class RewardedVideoTests
         Assert.True(f.World.Log.Contains("--ALL VIDEO NOT READY!"));
         Assert.Equal(AdType.AD_NONE, video.videoIndex);
         Assert.True(video.IsLoadingShown);
-        f.Game.Seconds(VideoAD.WaitSeconds + 0.1f);
+        f.Seconds(VideoAD.WaitSeconds + 0.1f);
         Assert.False(video.IsLoadingShown);
     }
 
@@ -130,10 +130,10 @@ public class RewardedVideoTests
         Assert.Equal(["The ad was successfully shown.", "--exe reward callback"], f.LinesFrom("The ad was successfully shown."));
         f.Listener.onClosed(2, "closed");
 
-        f.Game.Seconds(5f);
+        f.Seconds(5f);
         f.Random.Next(0);
         video.ShowADVideo("reward tip");
-        f.Game.Seconds(VideoAD.WaitSeconds - 1f); // past the first show's ten seconds
+        f.Seconds(VideoAD.WaitSeconds - 1f); // past the first show's ten seconds
         Assert.True(video.IsLoadingShown);
         Assert.Equal(["hint"], paid);
     }

@@ -9,7 +9,7 @@ public class TimerTests
     [Fact]
     public void AOneShotTimerFiresOnTheFirstFrameAboveItsEndOnceAndRemovesItsObject()
     {
-        var t = new TestWorld();
+        var t = new TestGame();
         t.Seconds(10f);
         var fired = new List<double>();
         var timer = Timer.createTimer(t.World, "T");
@@ -25,7 +25,7 @@ public class TimerTests
     [Fact]
     public void ATimerStandsStillInTheBackgroundAndAnEndedOneOnlyWarns()
     {
-        var t = new TestWorld();
+        var t = new TestGame();
         double? fired = null;
         var timer = Timer.createTimer(t.World, "T");
         timer.startTiming(1.0f, () => fired = t.World.Time.RealTime, destory: false);
@@ -45,7 +45,7 @@ public class TimerTests
     [InlineData(true)]
     public void ACallbackThatFailsIsLoggedAfterTheTimerHasEndedOrRestarted(bool repeat)
     {
-        var t = new TestWorld();
+        var t = new TestGame();
         var runs = 0;
         var timer = Timer.createTimer(t.World, "Failing");
         timer.startTiming(0.5f, () =>
@@ -63,7 +63,7 @@ public class TimerTests
     [Fact]
     public void AZeroDurationReportsFullProgressAndFiresOnTheNextFrame()
     {
-        var t = new TestWorld();
+        var t = new TestGame();
         var progress = new List<float>();
         var done = 0;
         Timer.createTimer(t.World, "Zero").startTiming(0f, () => done++, p => progress.Add(p));

@@ -63,7 +63,7 @@ public sealed class CollectorTests : IDisposable
         world.RunUntil(() => world.Logged("next try in 2 s"));
         var firstFailure = world.World.Time.RealTime;
         var lines = world.Log.Recent.Count;
-        world.Game.Seconds(2.5f);
+        world.Seconds(2.5f);
         world.RunUntil(() => world.Log.Recent.Count > lines || world.World.Time.RealTime > firstFailure + 10);
         Assert.Equal(3, analytics.Queue.Count);
         Assert.Single(world.Log.Recent, l => l.Text.Contains("did not take", StringComparison.Ordinal));

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Tessaro.Desktop.Analytics;
 using Tessaro.Tests.Engine.Prefs;
@@ -10,6 +9,7 @@ namespace Tessaro.Tests.Analytics;
 /// stdout; it is killed (SIGKILL) at seeded random moments and restarted on the same folder, and every
 /// confirmed event must be in the queue afterwards, once, in the order it was handed over.
 /// </summary>
+[Trait("Category", "Slow")]
 public sealed class EventQueueKillTests : IDisposable
 {
     private const int Kills = 10;
@@ -41,36 +41,19 @@ public sealed class EventQueueKillTests : IDisposable
         Assert.True(confirmed.Count > 200, $"only {confirmed.Count} events were confirmed");
     }
 
-    private (List<int> Lines, string Errors) RunAndKill(int start, int linesBeforeKill, int startupDelay)
-    {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "events-writer", "EventsWriter.dll"));
-        info.ArgumentList.Add(folder.Path);
-        info.ArgumentList.Add(start.ToString(CultureInfo.InvariantCulture));
-        using var child = Process.Start(info)!;
-        var errors = child.StandardError.ReadToEndAsync();
-        var lines = new List<int>();
-        try
-        {
-            if (startupDelay > 0)
-                Thread.Sleep(startupDelay);
-            while (lines.Count < linesBeforeKill && child.StandardOutput.ReadLine() is { } line)
-                AddConfirmation(lines, line);
-        }
-        finally
-        {
-            child.Kill();
-            child.WaitForExit();
-        }
-        while (child.StandardOutput.ReadLine() is { } line)
-            AddConfirmation(lines, line);
-        return (lines, errors.Result);
-    }
+    private (List<int> Lines, string Errors) RunAndKill(int start, int linesBeforeKill, int startupDelay) =>
+        KilledChild.RunAndKill<int>(Path.Combine("events-writer", "EventsWriter.dll"), [folder.Path, start.ToString(CultureInfo.InvariantCulture)],
+            linesBeforeKill, startupDelay, Confirmation);
 
     // "ok <n> ." — a line cut short by the kill has no final " ." and confirms nothing.
-    private static void AddConfirmation(List<int> lines, string line)
+    private static bool Confirmation(string line, out int n)
     {
-        if (line.Split(' ') is ["ok", var n, "."])
-            lines.Add(int.Parse(n, CultureInfo.InvariantCulture));
+        if (line.Split(' ') is ["ok", var number, "."])
+        {
+            n = int.Parse(number, CultureInfo.InvariantCulture);
+            return true;
+        }
+        n = 0;
+        return false;
     }
 }

@@ -7,14 +7,10 @@ internal static class RecordedServices
 {
     public const string Board = "test-board";
 
-    public static SentEvents Attach(OrvoContext orvo)
-    {
-        var sent = new SentEvents();
-        orvo.Services = new OrvoServices(orvo,
-            new OrvoServiceClients(new RecordingGameAnalytics(sent), new RecordingAttribution(sent), new UnscriptedLinks(), () => false),
-            new OrvoServiceSettings { VersionText = "1.0.0", DeviceId = "test-device", LEADERBOARD_ID = [Board] });
-        return sent;
-    }
+    /// <summary>The services' parts, recording every event into <paramref name="sent"/>.</summary>
+    public static OrvoServiceParts Parts(SentEvents sent) => new(
+        new OrvoServiceClients(new RecordingGameAnalytics(sent), new RecordingAttribution(sent), new UnscriptedLinks(), () => false),
+        new OrvoServiceSettings { VersionText = "1.0.0", DeviceId = "test-device", LEADERBOARD_ID = [Board] });
 
     private sealed class UnscriptedLinks : IUrlOpener
     {

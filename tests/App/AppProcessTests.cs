@@ -5,6 +5,7 @@ using Tessaro.Tests.Window;
 namespace Tessaro.Tests.App;
 
 /// <summary>The built app, run as a player runs it: a process with a command line.</summary>
+[Trait("Category", "Slow")]
 public sealed class AppProcessTests : IDisposable
 {
     private readonly TempFolder data = new();

@@ -29,6 +29,7 @@ public sealed class ChapterOneAutoplayed : IDisposable
 }
 
 /// <summary>The game playing itself through its screens: "--autoplay FROM..TO" and the screenshot scenes.</summary>
+[Trait("Category", "Slow")]
 public sealed partial class AutoplayTests(ChapterOneAutoplayed chapterOne) : IClassFixture<ChapterOneAutoplayed>, IDisposable
 {
     private readonly TempFolder data = new();

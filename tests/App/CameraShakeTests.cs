@@ -18,7 +18,7 @@ public sealed class CameraShakeTests
     [Fact]
     public void AShakeMovesTheViewAFewPixelsForAFifthOfASecondAndLeavesTheCameraWhereItWas()
     {
-        var game = new TestWorld();
+        var game = new TestGame();
         var home = new Vector3(0, 0, -10);
         var cameraObject = game.World.CreateObject("Main Camera");
         cameraObject.LocalPosition = home;

@@ -6,6 +6,7 @@ namespace Tessaro.Tests.App;
 /// Damaged or missing content, run through the real process: each problem is a line naming the file and what
 /// is wrong, the game goes on where it can, and a missing content folder is an error with its own exit code.
 /// </summary>
+[Trait("Category", "Slow")]
 public sealed class ContentProblemTests : IDisposable
 {
     private readonly TempFolder work = new();

@@ -8,7 +8,7 @@ namespace Tessaro.Tests.App;
 public sealed class DesktopHostTests : IDisposable
 {
     private readonly TempFolder data = new();
-    private readonly TestWorld game = new();
+    private readonly TestGame game = new();
     private readonly List<Uri> opened = [];
 
     public void Dispose() => data.Dispose();

@@ -12,7 +12,7 @@ namespace Tessaro.Tests.App;
 public sealed class DesktopPanelsTests : IDisposable
 {
     private readonly TempFolder data = new();
-    private readonly TestWorld game = new(content: new ContentFolders(RepositoryPaths.Content, Path.GetTempPath()));
+    private readonly TestGame game = new(content: new ContentFolders(RepositoryPaths.Content, Path.GetTempPath()));
     private readonly SteppedTime time = new(new DateTimeOffset(2026, 12, 25, 12, 0, 0, TimeSpan.Zero));
 
     public void Dispose() => data.Dispose();

@@ -6,6 +6,7 @@ using Tessaro.Tests.Engine.Prefs;
 namespace Tessaro.Tests.App;
 
 /// <summary>The analytics events of the player's path, read back from the queue with "tessaro events", and the "cloudsave" listing.</summary>
+[Trait("Category", "Slow")]
 public sealed class EventCatalogueTests(ChapterOneAutoplayed chapterOne) : IClassFixture<ChapterOneAutoplayed>, IDisposable
 {
     private readonly TempFolder data = new();

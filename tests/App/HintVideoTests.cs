@@ -3,6 +3,7 @@ using Tessaro.Engine.Prefs;
 namespace Tessaro.Tests.App;
 
 /// <summary>The player's way to a hint by video, headless, through the simulated networks of a scenario.</summary>
+[Trait("Category", "Slow")]
 public sealed class HintVideoTests : IDisposable
 {
     private readonly string data = Path.Combine(Path.GetTempPath(), $"tessaro-hint-video-{Guid.NewGuid():N}");

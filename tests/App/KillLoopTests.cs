@@ -12,6 +12,7 @@ namespace Tessaro.Tests.App;
 /// writes about sixty lines) and a few milliseconds more, so that it falls anywhere in the run however busy
 /// the machine is. Another process holding the store's write lock during play costs nothing.
 /// </summary>
+[Trait("Category", "Slow")]
 [Collection(KillLoopCollection.Name)]
 public sealed partial class KillLoopTests : IDisposable
 {

@@ -3,6 +3,7 @@ using Tessaro.Tests.Config;
 namespace Tessaro.Tests.App;
 
 /// <summary>The desktop build fetches the makers' catalogue and icons at start-up and keeps them for the next run.</summary>
+[Trait("Category", "Slow")]
 public sealed class MoreGamesStartupTests : IDisposable
 {
     private static readonly string[] Icons = ["lumen.png", "drift.png", "bloom.png", "stack.png"];

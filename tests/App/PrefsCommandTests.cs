@@ -5,6 +5,7 @@ using Tessaro.Tests.Engine.Prefs;
 namespace Tessaro.Tests.App;
 
 /// <summary>"tessaro prefs" only reads: what it finds is listed, what it cannot list is one line and exit 1, and nothing on disk changes.</summary>
+[Trait("Category", "Slow")]
 public sealed class PrefsCommandTests : IDisposable
 {
     private readonly TempFolder data = new();

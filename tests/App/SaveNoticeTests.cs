@@ -16,7 +16,7 @@ public sealed class SaveNoticeTests : IDisposable
     [Fact]
     public void A_long_lock_shows_the_notice_until_the_kept_changes_are_saved_without_another_write()
     {
-        var t = new TestWorld();
+        var t = new TestGame();
         var log = new List<string>();
         using var prefs = new SqlitePreferences(folder.Path, log.Add);
         var notice = SaveNotice.Add(t.World, prefs);
@@ -46,7 +46,7 @@ public sealed class SaveNoticeTests : IDisposable
     [Fact]
     public void A_store_that_cannot_be_written_this_run_shows_the_notice_from_the_start()
     {
-        var t = new TestWorld();
+        var t = new TestGame();
 
         var notice = SaveNotice.Add(t.World, new UnsavedPreferences(new MemoryPreferences(), "read-only"));
         t.Frames(1);

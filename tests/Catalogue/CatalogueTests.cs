@@ -25,7 +25,7 @@ public sealed class CatalogueTests : IDisposable
 
     private (World World, GameManager Manager, LevelArray?[,] Table) StartGame()
     {
-        var world = new World(new WorldOptions { Preferences = new MemoryPreferences(), Content = new ContentFolders(root, Path.Combine(root, "data")) });
+        var world = new TestGame(content: new ContentFolders(root, Path.Combine(root, "data"))).World;
         var game = GameScene.Build(world);
         return (world, game.Manager, game.Global.LevelArrayDatas);
     }

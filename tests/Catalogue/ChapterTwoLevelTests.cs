@@ -14,7 +14,7 @@ public class ChapterTwoLevelTests
 
     private static World NewWorld()
     {
-        var world = new World(new WorldOptions { Content = new ContentFolders(Content, Path.GetTempPath()) });
+        var world = new TestGame(content: new ContentFolders(Content, Path.GetTempPath())).World;
         PlayScene.InstallTemplates(world);
         return world;
     }
@@ -23,11 +23,10 @@ public class ChapterTwoLevelTests
     [MemberData(nameof(Levels))]
     public void EveryLevelPlaysToTheEndWithItsGroupsOnTheirOwnFaces(int level)
     {
-        var backend = new HeadlessBackend();
-        var world = new World(new WorldOptions { Content = new ContentFolders(Content, Path.Combine(Path.GetTempPath(), "tessaro-tests-data")) });
-        backend.Attach(world);
+        var game = new TestGame(content: new ContentFolders(Content, Path.Combine(Path.GetTempPath(), "tessaro-tests-data")));
+        var world = game.World;
         var session = DirectPlay.Start(world, 2, level, autoplay: true);
-        var loop = new FrameLoop(world, backend);
+        var loop = game.Loop;
         Assert.True(loop.RunUntil(() => session.Play.stage is not null, 60), $"level 2-{level} did not become ready");
         loop.RunFrame();
 

@@ -12,7 +12,7 @@ public class GameManagerTests
 {
     private static (World World, GameManager Manager, GameGlobal Global) Game(IPreferences? prefs = null)
     {
-        var world = new World(new WorldOptions { Preferences = prefs ?? new MemoryPreferences() });
+        var world = new TestGame(prefs: prefs).World;
         foreach (var name in new[] { GameManager.EdgeMaterial, GameManager.BlankMaterial, GameManager.PreviewBlockMaterial })
             world.Assets.Add(name, new Material(name, Color.White));
         var game = GameScene.Build(world);
@@ -93,7 +93,7 @@ public class GameManagerTests
     [Fact]
     public void DirectPlayPutsTheManagerOnTheFacadeWithTheChosenLevel()
     {
-        var world = new World(new WorldOptions());
+        var world = new TestGame().World;
         var session = DirectPlay.Start(world, 3, 17, autoplay: false);
         Assert.Same(session.Manager, world.Find("GameFacade")!.GetComponent<GameManager>());
         Assert.Equal((3, 17), (session.Manager.section, session.Manager.level));

@@ -11,7 +11,7 @@ public sealed class SaveManagerTests : IDisposable
 
     public SaveManagerTests()
     {
-        world = new World(new WorldOptions { Content = new ContentFolders(root, Path.Combine(root, "data")) });
+        world = new TestGame(content: new ContentFolders(root, Path.Combine(root, "data"))).World;
     }
 
     public void Dispose()

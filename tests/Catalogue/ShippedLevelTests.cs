@@ -7,6 +7,7 @@ using Tessaro.LevelMaker;
 namespace Tessaro.Tests.Catalogue;
 
 /// <summary>The shipped chapter 1: made deterministically from the designs, in view, and playable to the end through the pointer.</summary>
+[Trait("Category", "Slow")]
 [Collection(WholeContentCollection.Name)]
 public class ShippedLevelTests
 {
@@ -17,11 +18,10 @@ public class ShippedLevelTests
 
     private static (World World, FrameLoop Loop, DirectPlaySession Session) Play(int level, bool autoplay)
     {
-        var backend = new HeadlessBackend();
-        var world = new World(new WorldOptions { Content = new ContentFolders(Content, Path.Combine(Path.GetTempPath(), "tessaro-tests-data")) });
-        backend.Attach(world);
+        var game = new TestGame(content: new ContentFolders(Content, Path.Combine(Path.GetTempPath(), "tessaro-tests-data")));
+        var world = game.World;
         var session = DirectPlay.Start(world, 1, level, autoplay);
-        var loop = new FrameLoop(world, backend);
+        var loop = game.Loop;
         Assert.True(loop.RunUntil(() => session.Play.stage is not null, 60), $"level 1-{level} did not become ready");
         loop.RunFrame();
         return (world, loop, session);
@@ -66,7 +66,7 @@ public class ShippedLevelTests
     [MemberData(nameof(Levels))]
     public void TheModelAndTheWaitingGroupsStayInViewApartAndClearOfTheScreensBars(int level)
     {
-        var world = new World(new WorldOptions { Content = new ContentFolders(Content, Path.GetTempPath()) });
+        var world = new TestGame(content: new ContentFolders(Content, Path.GetTempPath())).World;
         PlayScene.InstallTemplates(world);
         var root = world.Instantiate(world.Assets.Load<GameObject>("1-" + level)!);
         root.Position = new Vector3(0f, 1.5f, 0f);
@@ -105,7 +105,7 @@ public class ShippedLevelTests
     [Fact]
     public void ChapterOneHasTenModelsTheGentlestFirstADecoyAndTurnedFacesThatMatter()
     {
-        var world = new World(new WorldOptions { Content = new ContentFolders(Content, Path.GetTempPath()) });
+        var world = new TestGame(content: new ContentFolders(Content, Path.GetTempPath())).World;
         PlayScene.InstallTemplates(world);
         var stages = Enumerable.Range(1, 10).Select(l => world.Instantiate(world.Assets.Load<GameObject>("1-" + l)!).GetComponent<Stage>()!).ToList();
         var models = Enumerable.Range(1, 10).Select(l => File.ReadAllText(Path.Combine(Content, "models", $"Model 1-{l}{ModelFile.Extension}"))).ToList();
@@ -129,7 +129,7 @@ public class ShippedLevelTests
     [Fact]
     public void EveryCatalogueFileCoversItsChapterWithLevelsThatExist()
     {
-        var world = new World(new WorldOptions { Content = new ContentFolders(Content, Path.GetTempPath()) });
+        var world = new TestGame(content: new ContentFolders(Content, Path.GetTempPath())).World;
         for (var c = 1; c <= GameGlobal.CHAPTER_NUM; c++)
         {
             var rows = new SaveManager(world).GetLevelsArrayData(SaveManager.levelArrayFileName[c - 1])!;

@@ -9,6 +9,7 @@ namespace Tessaro.Tests.Catalogue;
 /// Every level of the game as the catalogue lists it: each one completes when played through the pointer,
 /// each made chapter plays models of its own, and the difficulty climbs from chapter to chapter.
 /// </summary>
+[Trait("Category", "Slow")]
 [Collection(WholeContentCollection.Name)]
 public sealed class WholeGameTests
 {
@@ -19,7 +20,7 @@ public sealed class WholeGameTests
 
     private static LevelArray[] Rows(int chapter)
     {
-        var world = new World(new WorldOptions { Content = new ContentFolders(Content, Path.GetTempPath()) });
+        var world = new TestGame(content: new ContentFolders(Content, Path.GetTempPath())).World;
         return new SaveManager(world).GetLevelsArrayData(SaveManager.levelArrayFileName[chapter - 1])!;
     }
 
@@ -30,11 +31,10 @@ public sealed class WholeGameTests
     /// <summary>The autoplayer's outcome, or why the level did not get that far.</summary>
     private static string Autoplay(int chapter, int level)
     {
-        var backend = new HeadlessBackend();
-        var world = new World(new WorldOptions { Content = new ContentFolders(Content, Path.Combine(Path.GetTempPath(), "tessaro-tests-data")) });
-        backend.Attach(world);
+        var game = new TestGame(content: new ContentFolders(Content, Path.Combine(Path.GetTempPath(), "tessaro-tests-data")));
+        var world = game.World;
         var session = DirectPlay.Start(world, chapter, level, autoplay: true);
-        var loop = new FrameLoop(world, backend);
+        var loop = game.Loop;
         if (!loop.RunUntil(() => session.Play.stage is not null, 60))
             return $"level {chapter}-{level} did not become ready";
         var player = session.AutoPlayer!;
@@ -124,7 +124,7 @@ public sealed class WholeGameTests
     [Fact]
     public void TheDifficultyClimbsFromChapterToChapterWithAGentleStartToEach()
     {
-        var world = new World(new WorldOptions { Content = new ContentFolders(Content, Path.GetTempPath()) });
+        var world = new TestGame(content: new ContentFolders(Content, Path.GetTempPath())).World;
         PlayScene.InstallTemplates(world);
         var chapters = MadeChapters().Select(c => Enumerable.Range(1, 10 * c).Select(l =>
         {

@@ -7,24 +7,22 @@ using Tessaro.Tests.Engine.Core;
 
 namespace Tessaro.Tests.Core;
 
-/// <summary>A headless world with a scripted native host and, optionally, preferences left by an earlier run.</summary>
-internal sealed class CoreFixture
+/// <summary>
+/// The game without its content over a scripted native host and the library with recording player services,
+/// and, optionally, preferences left by an earlier run; <see cref="Start"/> builds the scene as the app does.
+/// </summary>
+internal sealed class CoreFixture : TestGame
 {
     public CoreFixture(IPreferences? prefs = null, int hostLanguage = 1)
+        : base(prefs: prefs)
     {
-        Game = new TestWorld();
-        if (prefs is not null)
-            Game.World.Prefs = prefs;
         Host = new FakeNativeHost().Answer("isChineseLanguge", hostLanguage).AllowGameServices();
-        Orvo = new OrvoContext(Game.World, Host, new AdUnitCode());
-        Sent = Tessaro.Tests.Analytics.RecordedServices.Attach(Orvo);
+        Orvo = Library(new OrvoSetup(Host) { Services = Tessaro.Tests.Analytics.RecordedServices.Parts(Sent) });
     }
 
-    public TestWorld Game { get; }
-    public World World => Game.World;
     public FakeNativeHost Host { get; }
     /// <summary>The analytics events the game sent, in order.</summary>
-    public Tessaro.Tests.Analytics.SentEvents Sent { get; }
+    public Tessaro.Tests.Analytics.SentEvents Sent { get; } = new();
 
     public OrvoContext Orvo { get; }
 
@@ -35,7 +33,7 @@ internal sealed class CoreFixture
     public GameFacade Start()
     {
         Context = GameScene.Build(World, Orvo);
-        Game.Frames(1);
+        Frames(1);
         return Context.Facade;
     }
 

@@ -15,7 +15,7 @@ public sealed class ProgressTests
     [InlineData(2, -1, false)]
     public void ProgressIsWrittenOnlyInsideTheChaptersRange(int chapter, int level, bool written)
     {
-        var game = new TestWorld();
+        var game = new TestGame();
         var progress = new PlayerPre(game.World);
 
         progress.SetLvKey(chapter, level, 0);
@@ -33,8 +33,7 @@ public sealed class ProgressTests
     [InlineData("8-80=0", 8, 80, "8-80=1")]
     public void AFirstPassMarksTheLevelAndOpensWhatComesNext(string before, int chapter, int level, string after)
     {
-        var game = new TestWorld();
-        game.World.Prefs = CoreFixture.Prefs(before);
+        var game = new TestGame(prefs: CoreFixture.Prefs(before));
 
         Assert.True(new PlayerPre(game.World).RecordPass(chapter, level));
 
@@ -47,8 +46,7 @@ public sealed class ProgressTests
     [InlineData("8-80=1", 8, 80)]
     public void AReplayChangesNothing(string before, int chapter, int level)
     {
-        var game = new TestWorld();
-        game.World.Prefs = CoreFixture.Prefs(before);
+        var game = new TestGame(prefs: CoreFixture.Prefs(before));
 
         Assert.False(new PlayerPre(game.World).RecordPass(chapter, level));
 
@@ -71,8 +69,7 @@ public sealed class ProgressTests
     [Fact]
     public void AChapterIsOpenOnceItsFirstLevelHasAKeyWhateverCameBefore()
     {
-        var game = new TestWorld();
-        game.World.Prefs = CoreFixture.Prefs("1-1=0 2-1=0");
+        var game = new TestGame(prefs: CoreFixture.Prefs("1-1=0 2-1=0"));
         var progress = new PlayerPre(game.World);
 
         Assert.True(progress.IsChapterOpen(2));

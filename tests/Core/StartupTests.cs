@@ -40,7 +40,7 @@ public sealed class StartupTests
 
         var again = new CoreFixture(prefs, hostLanguage: 1);
         var second = again.Start();
-        again.Game.Frames(3);
+        again.Frames(3);
 
         Assert.Equal(before, CoreFixture.Listing(prefs));
         Assert.Equal(0, second.isChineseLanguge);
@@ -129,7 +129,7 @@ public sealed class StartupTests
     [Fact]
     public void TheSceneHasTheMainCameraTheLightAndTheFacadeObject()
     {
-        var game = new TestWorld();
+        var game = new TestGame();
         var root = GameScene.Build(game.World, new OrvoContext(game.World, new FakeNativeHost().Answer("isChineseLanguge", 1).AllowGameServices(), new AdUnitCode())).Root;
 
         var camera = Camera.MainOf(game.World);
@@ -149,7 +149,7 @@ public sealed class StartupTests
     [Fact]
     public void WithoutANativeHostTheStartStillCompletesAndSaysWhatWasSkipped()
     {
-        var game = new TestWorld();
+        var game = new TestGame();
         var context = GameScene.Build(game.World);
         game.Frames(2);
 
@@ -164,7 +164,7 @@ public sealed class StartupTests
     [InlineData(" 0 1 2", 0f, 1f / 255f, 2f / 255f)]
     public void CatalogueColoursAreReadAsRrGgBb(string hex, float r, float g, float b)
     {
-        var global = new GameGlobal(new TestWorld().World.Log);
+        var global = new GameGlobal(new TestGame().World.Log);
         global.LevelArrayDatas[2, 16] = new LevelArray { colorHex = hex, rotateDir = "Y" };
 
         var colour = global.HexToColor(3, 17);

@@ -21,16 +21,16 @@ public sealed class DistributionTests
             service.Reply(file, reply);
         if (misbehaviour is not null)
             service.Misbehave(misbehaviour);
-        var f = new PacingFixture(web: null);
+        // The library starts on a network that is not there yet; each test then asks for the distribution itself.
+        var f = new PacingFixture(web: new HeldWeb(), endpoint: new ConfigEndpoint(service.BaseUrl.ToString()));
         f.World.Prefs.SetString(AdsManager.AD_DIST_SAVE, "old");
         return (f, service);
     }
 
-    private static void Request(PacingFixture f, ServiceFixture service, Action<LumoAdRequest> ask)
+    private static void Request(PacingFixture f, Action<LumoAdRequest> ask)
     {
-        using var web = new HttpWebRequests(f.World.Dispatcher, WebWorld.TestTimeout);
-        f.Orvo.Web = web;
-        f.Orvo.Endpoint = new ConfigEndpoint(service.BaseUrl.ToString());
+        using var web = (HeldWeb)f.Orvo.Web!;
+        web.Open(new HttpWebRequests(f.World.Dispatcher, WebWorld.TestTimeout));
         var request = f.Orvo.LumoAdRequest!;
         var before = request.Request;
         ask(request);
@@ -38,10 +38,10 @@ public sealed class DistributionTests
         while (request.Request == before)
         {
             Assert.True(DateTime.UtcNow < limit, "no distribution reply within 60 s");
-            f.Ads.Game.Frames(1);
+            f.Ads.Frames(1);
             Thread.Sleep(2);
         }
-        f.Ads.Game.Frames(1);
+        f.Ads.Frames(1);
     }
 
     private static void Fetch(LumoAdRequest request) => request.RequestDistribution();
@@ -53,7 +53,7 @@ public sealed class DistributionTests
         await using (service)
         {
             var bannerAdmob = f.Orvo.AdsManager.banners_amount[1];
-            Request(f, service, Fetch);
+            Request(f, Fetch);
             var ads = f.Orvo.AdsManager;
             Assert.Equal("7:facebook:50:3 1:admob:0:2", $"{ads.inters_amount[7]} {ads.inters_amount[1]}");
             Assert.Equal(bannerAdmob, ads.banners_amount[1]);
@@ -82,7 +82,7 @@ public sealed class DistributionTests
         await using (service)
         {
             var before = f.Orvo.AdsManager.inters_amount.ToArray();
-            Request(f, service, Fetch);
+            Request(f, Fetch);
             Assert.Equal(before, f.Orvo.AdsManager.inters_amount);
             Assert.Equal("old", f.World.Prefs.GetString(AdsManager.AD_DIST_SAVE));
             Assert.Equal(0, f.Orvo.AdBridge.IsAdEnable(7));
@@ -109,7 +109,7 @@ public sealed class DistributionTests
         await using (service)
         {
             var before = f.Orvo.AdsManager.inters_amount.ToArray();
-            Request(f, service, Fetch);
+            Request(f, Fetch);
             Assert.Equal(before, f.Orvo.AdsManager.inters_amount);
             Assert.Equal("old", f.World.Prefs.GetString(AdsManager.AD_DIST_SAVE));
             Assert.Contains(f.World.Log.Recent, l => l.Text.StartsWith("lumo request error ", StringComparison.Ordinal) && l.Text.Contains(logged, StringComparison.Ordinal));
@@ -123,7 +123,7 @@ public sealed class DistributionTests
         var (f, service) = await Start(reply);
         await using (service)
         {
-            Request(f, service, Fetch);
+            Request(f, Fetch);
             Assert.Equal("7:facebook:50:3", f.Orvo.AdsManager.inters_amount[7].ToString());
             Assert.Equal("{\"Items\":[" + reply + "]}", f.World.Prefs.GetString(AdsManager.AD_DIST_SAVE));
         }
@@ -138,12 +138,12 @@ public sealed class DistributionTests
         var (f, service) = await Start(reply, misbehaviour, "versionitemTest.json");
         await using (service)
         {
-            Request(f, service, r => r.GetAdConfigTest());
+            Request(f, r => r.GetAdConfigTest());
             var shown = Common.FindObject(f.World.Find(InterTiming.OrvoUIName), LumoAdRequest.TipName)!;
             Assert.True(shown.ActiveSelf);
             Assert.Equal(tip, Common.FindObject(shown, LumoAdRequest.TipTextName)!.GetComponent<Label>()!.text);
             Assert.Equal(1, f.Ads.Lines("--url lumo request " + service.BaseUrl + "client/versionitemTest/vexara/googleplay"));
-            f.Ads.Game.Seconds(LumoAdRequest.TipSeconds + 0.2f);
+            f.Ads.Seconds(LumoAdRequest.TipSeconds + 0.2f);
             Assert.False(shown.ActiveSelf);
         }
     }
@@ -170,11 +170,9 @@ public sealed class ConfigReplyTests
     /// <summary>Starts the library's configuration request and steps one frame once its reply is back, before the 3 s delay.</summary>
     private static LumoConfigRequest ReplyBeforeTheDelay(PacingFixture f, ServiceFixture service, HttpWebRequests web)
     {
-        f.Orvo.Web = web;
-        f.Orvo.Endpoint = new ConfigEndpoint(service.BaseUrl.ToString());
         var request = f.World.CreateObject("Request").AddComponent<LumoConfigRequest>()
-            .Use(web, f.Orvo.Endpoint, f.Orvo.Configuration, f.Orvo.Common, new LibraryConfigEffects(f.Orvo));
-        f.Ads.Game.Frames(1); // the request goes out when the component starts
+            .Use(web, new ConfigEndpoint(service.BaseUrl.ToString()), f.Orvo.Configuration, f.Orvo.Common, new LibraryConfigEffects(f.Orvo));
+        f.Ads.Frames(1); // the request goes out when the component starts
         // Game time stands while the reply travels, so a slow machine cannot push it past the delay.
         var limit = DateTime.UtcNow.AddSeconds(60);
         while (!f.World.Dispatcher.HasPending)
@@ -182,7 +180,7 @@ public sealed class ConfigReplyTests
             Assert.True(DateTime.UtcNow < limit, "no configuration reply within 60 s");
             Thread.Sleep(2);
         }
-        f.Ads.Game.Frames(1);
+        f.Ads.Frames(1);
         Assert.NotNull(request.Request);
         var arrived = f.World.Time.RealTime;
         Assert.True(arrived < ApplicationMonitor.LoadAdsDelay, $"the reply came only at {arrived:0.00} s of game time");

@@ -91,7 +91,7 @@ public sealed class InterTimingTests
         var f = new PacingFixture();
         f.World.TargetFrameRate = target;
         var before = f.Pacing.GetCurrTime();
-        f.Ads.Game.Frames(perSecond);
+        f.Ads.Frames(perSecond);
         Assert.Equal(1.0f, f.Pacing.GetCurrTime() - before, 3);
     }
 
@@ -131,13 +131,13 @@ public sealed class InterTimingTests
         var f = new PacingFixture();
         var line = OrvoLib.Common.FindObject(f.World.Find(InterTiming.OrvoUIName), InterTiming.LogShowTextName)!.GetComponent<Tessaro.Engine.Label>()!;
         var texts = new List<string>();
-        f.Ads.Game.Frames(60);
+        f.Ads.Frames(60);
         texts.Add(line.text);
         f.Host.Answer("versionCode", 10000);
         f.Orvo.Common.logOpen = true;
         for (var i = 0; i < 60; i++)
         {
-            f.Ads.Game.Frames(1);
+            f.Ads.Frames(1);
             if (texts[^1] != line.text)
                 texts.Add(line.text);
         }
@@ -168,9 +168,8 @@ public sealed class PacingEventTests
     [Fact]
     public void A_due_break_is_reported_ready_or_not_and_the_position_only_for_a_shown_interstitial()
     {
-        var f = new PacingFixture(overlay: false);
         var events = new Recording();
-        f.Orvo.Tracking = events;
+        var f = new PacingFixture(overlay: false, tracking: events);
         f.Orvo.Configuration.InterShowPeriod = 5;
         f.At(3, () => f.Pacing.InterShowTiming("Tap to start"));
         f.At(6, () => f.Pacing.InterShowTiming("Tap to start"));

@@ -100,7 +100,7 @@ public sealed class LibraryStateTests
     {
         var f = new PacingFixture();
         var monitor = f.Orvo.ApplicationMonitor!;
-        var pointer = f.Ads.Game.Pointer;
+        var pointer = f.Ads.Pointer;
         var idle = new List<int>();
         f.At(2, () => { idle.Add((int)monitor.IdleTime()); pointer.Press(); });
         f.At(2.5, () => pointer.Release());

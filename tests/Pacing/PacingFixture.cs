@@ -11,14 +11,12 @@ namespace Tessaro.Tests.Pacing;
 /// </summary>
 internal sealed class PacingFixture
 {
-    public PacingFixture(bool overlay = true, IWebRequests? web = null, ConfigEndpoint? endpoint = null, float? storedCountTime = null, int[]? draws = null)
+    /// <param name="tracking">Where the ad layer reports shows and due breaks; nowhere when null.</param>
+    public PacingFixture(bool overlay = true, IWebRequests? web = null, ConfigEndpoint? endpoint = null, float? storedCountTime = null, int[]? draws = null, IAdTracking? tracking = null)
     {
-        Ads = new AdsFixture();
+        Ads = new AdsFixture(web, endpoint, tracking);
         if (storedCountTime is { } stored)
             World.Prefs.SetFloat(InterTiming.COUNT_TIME, stored);
-        Orvo.Web = web;
-        if (endpoint is not null)
-            Orvo.Endpoint = endpoint;
         if (overlay)
         {
             var ui = World.CreateObject(InterTiming.OrvoUIName);
@@ -36,7 +34,7 @@ internal sealed class PacingFixture
         Ads.Random.Next(draws ?? [0, 0, 0, 0, 0, 0]);
         Ads.AddVideo();
         OrvoLibrary.Start(Orvo);
-        Ads.Game.Frames(1);
+        Ads.Frames(1);
     }
 
     public AdsFixture Ads { get; }

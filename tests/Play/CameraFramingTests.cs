@@ -13,7 +13,7 @@ public class CameraFramingTests
     [InlineData(1440, 1920, 5f)]
     public void AResizedWindowIsFramedAgainByTheSameRule(int width, int height, float halfHeight)
     {
-        var t = new TestWorld();
+        var t = new TestGame();
         var cam = t.World.CreateObject("Main Camera");
         cam.Tag = "MainCamera";
         cam.Position = new Vector3(0, 0, -10);

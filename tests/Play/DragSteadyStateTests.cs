@@ -14,21 +14,13 @@ public sealed class DragSteadyStateTests
 {
     private const int Frames = 241;
 
-    private sealed class HeldGroup
+    private sealed class HeldGroup : TestGame
     {
         private int step;
 
         public HeldGroup()
+            : base(content: new ContentFolders(RepositoryPaths.Content, Path.Combine(Path.GetTempPath(), "tessaro-drag-unused")))
         {
-            Backend = new HeadlessBackend();
-            World = new World(new WorldOptions
-            {
-                Preferences = new MemoryPreferences(),
-                Content = new ContentFolders(RepositoryPaths.Content, Path.Combine(Path.GetTempPath(), "tessaro-drag-unused")),
-                Audio = Backend.Audio,
-            });
-            Backend.Attach(World);
-            Loop = new FrameLoop(World, Backend);
             Session = DirectPlay.Start(World, 7, 23, autoplay: false);
             Assert.True(Loop.RunUntil(() => Session.Play.stage is not null, 120), "level 7-23 did not start");
             Loop.Run(60);
@@ -41,9 +33,6 @@ public sealed class DragSteadyStateTests
             Assert.NotNull(Session.Play.curFacesTrans);
         }
 
-        public World World { get; }
-        public HeadlessBackend Backend { get; }
-        public FrameLoop Loop { get; }
         public DirectPlaySession Session { get; }
         public Vector2 Grip { get; }
 

@@ -10,24 +10,17 @@ namespace Tessaro.Tests.Play;
 /// A headless world playing one level through direct play, with the template given in code and a
 /// scripted mouse aimed at scene objects through the main camera.
 /// </summary>
-internal sealed class PlayHarness
+internal sealed class PlayHarness : TestGame
 {
     public const string Key = "7-12";
 
     private PlayHarness(int width, int height)
+        : base(width, height)
     {
-        Backend = new HeadlessBackend(width, height);
-        World = new World(new WorldOptions { ScreenWidth = width, ScreenHeight = height, Preferences = new MemoryPreferences(), Audio = Backend.Audio });
-        Backend.Attach(World);
-        Loop = new FrameLoop(World, Backend);
         foreach (var name in new[] { GameManager.EdgeMaterial, GameManager.BlankMaterial, GameManager.PreviewBlockMaterial })
             World.Assets.Add(name, new Material(name, Color.White));
     }
 
-    public World World { get; }
-    public HeadlessBackend Backend { get; }
-    public FrameLoop Loop { get; }
-    public ManualPointer Pointer => Backend.Pointer;
     public DirectPlaySession Session { get; private set; } = null!;
     public GamePlay Play => Session.Play;
     public GameManager Manager => Session.Manager;
@@ -54,17 +47,6 @@ internal sealed class PlayHarness
         h.Frames(2);
         return h;
     }
-
-    public void Frames(int n = 1)
-    {
-        for (var i = 0; i < n; i++)
-            Loop.RunFrame();
-    }
-
-    /// <summary>Runs frames for <paramref name="seconds"/> of game time (rounded up to whole frames).</summary>
-    public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds * 60f - 1e-3f));
-
-    public bool Until(Func<bool> condition, int maxFrames) => Loop.RunUntil(condition, maxFrames);
 
     public Vector2 ScreenOf(Vector3 world) => Camera.WorldToScreenPoint(world).XY();
 

@@ -111,7 +111,7 @@ public class PuzzleModelTests
     /// <summary>A world with the game's scene and the backdrop collider that the occlusion test must ignore.</summary>
     private static World PreparationWorld()
     {
-        var world = new World(new WorldOptions { Preferences = new MemoryPreferences() });
+        var world = new TestGame().World;
         var facade = GameScene.Build(world).Root;
         var backdrop = world.CreateObject("Bg", facade);
         backdrop.SetSiblingIndex(0);

@@ -10,14 +10,10 @@ namespace Tessaro.Tests.Play;
 /// <summary>The finished model's spinner and the touch dispatcher, driven by the scripted mouse and injected touches.</summary>
 public class SpinAndInputTests
 {
-    private sealed class Spin
+    private sealed class Spin : TestGame
     {
         public Spin(string rotateDir, Quaternion? pose = null)
         {
-            Backend = new HeadlessBackend();
-            World = new World(new WorldOptions { Preferences = new MemoryPreferences() });
-            Backend.Attach(World);
-            Loop = new FrameLoop(World, Backend);
             GameScene.Build(World);
             Model = World.CreateObject("Model 7-12");
             Model.LocalRotation = pose ?? Quaternion.Identity;
@@ -28,17 +24,8 @@ public class SpinAndInputTests
             Frames(1);
         }
 
-        public World World { get; }
-        public HeadlessBackend Backend { get; }
-        public FrameLoop Loop { get; }
         public GameObject Model { get; }
         public SwipeRotate Rotate { get; }
-
-        public void Frames(int n)
-        {
-            for (var i = 0; i < n; i++)
-                Loop.RunFrame();
-        }
 
         public void PointAt(Vector2 world)
         {
@@ -153,15 +140,15 @@ public class SpinAndInputTests
 
     private static (World World, FrameLoop Loop, HeadlessBackend Backend, Recorder First, Recorder Second) Dispatcher()
     {
-        var backend = new HeadlessBackend();
-        var world = new World(new WorldOptions());
-        backend.Attach(world);
+        var game = new TestGame();
+        var backend = game.Backend;
+        var world = game.World;
         var o = world.CreateObject("Input");
         var first = o.AddComponent<Recorder>();
         o.AddComponent<InputController>();
         var second = o.AddComponent<Recorder>();
         second.Enabled = false;
-        var loop = new FrameLoop(world, backend);
+        var loop = game.Loop;
         loop.RunFrame();
         return (world, loop, backend, first, second);
     }

@@ -47,11 +47,11 @@ public class ThumbnailTests
 
     private static (World World, FrameLoop Loop, HeadlessBackend Backend, ScreenGamePNG Tool) Rig()
     {
-        var backend = new HeadlessBackend();
-        var world = new World(new WorldOptions { Preferences = new MemoryPreferences(), Content = new ContentFolders(ShippedLevelTests.Content, Path.GetTempPath()) });
-        backend.Attach(world);
+        var game = new TestGame(content: new ContentFolders(ShippedLevelTests.Content, Path.GetTempPath()));
+        var backend = game.Backend;
+        var world = game.World;
         var tool = CaptureRig.Build(world, ShippedLevelTests.Content, Path.GetTempPath());
-        var loop = new FrameLoop(world, backend);
+        var loop = game.Loop;
         loop.RunFrame();
         return (world, loop, backend, tool);
     }
@@ -115,15 +115,15 @@ public class ThumbnailTests
     [Fact]
     public void TheDesignersPlayTestEndsInTheFinishedModelsShowOnASpinningCarrier()
     {
-        var backend = new HeadlessBackend();
-        var world = new World(new WorldOptions { Preferences = new MemoryPreferences(), Content = new ContentFolders(ShippedLevelTests.Content, Path.GetTempPath()) });
-        backend.Attach(world);
+        var game = new TestGame(content: new ContentFolders(ShippedLevelTests.Content, Path.GetTempPath()));
+        var backend = game.Backend;
+        var world = game.World;
         CaptureRig.Build(world, ShippedLevelTests.Content, Path.GetTempPath());
         var level = world.Instantiate(world.Assets.Load<GameObject>("1-1")!);
         var play = world.CreateObject("Temp Play");
         var temp = play.AddComponent<TempPlay>();
         play.AddComponent<Tessaro.Game.Play.InputController>();
-        var loop = new FrameLoop(world, backend);
+        var loop = game.Loop;
         loop.RunFrame();
         Assert.Equal(new Vector3(0f, 1.5f, 0f), level.Position);
         var cam = Tessaro.Engine.Camera.MainOf(world)!;

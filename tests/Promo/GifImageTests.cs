@@ -30,7 +30,7 @@ public sealed class GifImageTests : IDisposable
             var index = int.Parse(raw.texture!.Name["gif frame ".Length..], System.Globalization.CultureInfo.InvariantCulture);
             if (shown.Count == 0 || shown[^1] != index)
                 shown.Add(index);
-            w.T.Frames(1);
+            w.Frames(1);
         }
         return shown;
     }
@@ -60,15 +60,15 @@ public sealed class GifImageTests : IDisposable
         w.AddStreamingAsset("a.gif", GifFiles.Solid(3, repeats: 0, delayCs: 50));
         var (gif, raw) = Player("a.gif");
         gif.Play();
-        w.T.Seconds(10);
+        w.Seconds(10);
         Assert.Equal(GifImage.State.Playing, gif.nowState);
 
         var before = raw.texture;
         gif.Pause();
-        w.T.Seconds(2);
+        w.Seconds(2);
         Assert.Same(before, raw.texture);
         gif.Resume();
-        w.T.Frames(1);
+        w.Frames(1);
         Assert.NotSame(before, raw.texture); // the frame was long due: it follows at once
 
         gif.Stop();

@@ -17,7 +17,7 @@ public sealed class GifPlayManagerTests : IDisposable
         var manager = w.World.CreateObject("GifPlayManager").AddComponent<GifPlayManager>();
         manager.rawImage = w.World.CreateObject("Raw", canvas.GameObject).AddComponent<RawImage>();
         manager.gifNameArr = names;
-        w.T.Frames(1);
+        w.Frames(1);
         w.Until(() => manager.gifList.All(p => p.GetComponent<GifImage>()!.nowState == GifImage.State.Ready));
         return manager;
     }

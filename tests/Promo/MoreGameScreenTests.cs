@@ -31,7 +31,7 @@ public sealed class MoreGameScreenTests : IDisposable
             rows.Add(new MoreGameCellInfo { title = $"Game {i}", subTitle = $"Sub {i}", appid = $"org.example.game{i}" });
         var screen = new MoreGameScreen(w.World, rows, Settings, opener, () => chinese, web: null);
         screen.Open();
-        w.T.Frames(2);
+        w.Frames(2);
         lastScreen = screen;
         return screen;
     }
@@ -65,18 +65,18 @@ public sealed class MoreGameScreenTests : IDisposable
             Drag(view.Center - new Vector2(0, 300), view.Center + new Vector2(0, 300), steps: 12);
             AssertEveryShownCellIsItsRow(screen);
         }
-        w.T.Seconds(2);
+        w.Seconds(2);
         AssertEveryShownCellIsItsRow(screen);
         Assert.True(screen.List.ShownRows.First >= 5);
         Assert.InRange(screen.Controller!.m_numInstancesCreated, 5, 8);
 
         var target = Shown(screen).Skip(1).First();
         var tap = UiQuery.ScreenCenterOf(target.enterButton!.GameObject);
-        w.T.Pointer.MoveTo(tap);
-        w.T.Pointer.Press();
-        w.T.Frames(1);
-        w.T.Pointer.Release();
-        w.T.Frames(1);
+        w.Pointer.MoveTo(tap);
+        w.Pointer.Press();
+        w.Frames(1);
+        w.Pointer.Release();
+        w.Frames(1);
 
         Assert.Equal([$"https://store.example.org/store/apps/details?id=org.example.game{target.Row}"], opener.Opened);
         Assert.True(w.World.Log.Contains($"--on clicked org.example.game{target.Row}"));
@@ -105,7 +105,7 @@ public sealed class MoreGameScreenTests : IDisposable
         var icon = new Texture("icon", 2, 2);
         rows.Add(new MoreGameCellInfo { title = "A", appid = "a", tex = icon });
         rows.Add(new MoreGameCellInfo { title = "B", appid = "b" });
-        w.T.Frames(1);
+        w.Frames(1);
 
         Assert.Equal(2, screen.List!.RowCount);
         Assert.False(screen.Root.Find("Card/List/Empty")!.ActiveSelf);
@@ -132,27 +132,27 @@ public sealed class MoreGameScreenTests : IDisposable
 
     private void Drag(Vector2 from, Vector2 to, int steps)
     {
-        w.T.Pointer.MoveTo(from);
-        w.T.Pointer.Press();
-        w.T.Frames(1);
+        w.Pointer.MoveTo(from);
+        w.Pointer.Press();
+        w.Frames(1);
         for (var i = 1; i <= steps; i++)
         {
-            w.T.Pointer.MoveTo(Vector2.Lerp(from, to, i / (float)steps));
-            w.T.Frames(1);
+            w.Pointer.MoveTo(Vector2.Lerp(from, to, i / (float)steps));
+            w.Frames(1);
             AssertEveryShownCellIsItsRow(lastScreen!);
         }
-        w.T.Pointer.Release();
-        w.T.Frames(1);
+        w.Pointer.Release();
+        w.Frames(1);
     }
 
     private MoreGameScreen? lastScreen;
 
     private void Tap(GameObject o)
     {
-        w.T.Pointer.MoveTo(UiQuery.ScreenCenterOf(o));
-        w.T.Pointer.Press();
-        w.T.Frames(1);
-        w.T.Pointer.Release();
-        w.T.Frames(1);
+        w.Pointer.MoveTo(UiQuery.ScreenCenterOf(o));
+        w.Pointer.Press();
+        w.Frames(1);
+        w.Pointer.Release();
+        w.Frames(1);
     }
 }

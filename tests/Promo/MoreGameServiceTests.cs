@@ -74,7 +74,7 @@ public sealed class MoreGameServiceTests : IDisposable
             config2.Start("http://127.0.0.1:9/utilpro/more/moregame.json"); // nothing listens there
             again.Until(() => rows2.cellList.Count == 4);
             config2.MoreGameConfigCheck(null);
-            again.T.Frames(5);
+            again.Frames(5);
         }
         foreach (var icon in Icons)
             Assert.True(again.World.Log.Contains($"{icon} exist local"));
@@ -171,7 +171,7 @@ public sealed class MoreGameServiceTests : IDisposable
         while (rows.cellList.Count < MoreGameCatalogue.MaxEntries && inFlight.Count < 100)
         {
             inFlight.Add(web.Requested.Count - rows.cellList.Count);
-            w.T.Frames(1);
+            w.Frames(1);
         }
 
         Assert.Equal(MoreGameCatalogue.MaxEntries, rows.cellList.Count);

@@ -4,36 +4,30 @@ using Tessaro.Tests.Engine.Core;
 namespace Tessaro.Tests.Promo;
 
 /// <summary>A headless world over a fresh content folder (with its streaming assets) and a fresh data folder.</summary>
-internal sealed class PromoWorld : IDisposable
+internal sealed class PromoWorld : TestGame, IDisposable
 {
     /// <param name="dataFolder">The data folder of an earlier run; a fresh one when null.</param>
     public PromoWorld(int width = 1080, int height = 1920, string? dataFolder = null)
+        : this(Directory.CreateTempSubdirectory("tessaro-promo-").FullName, width, height, dataFolder)
     {
-        Root = Directory.CreateTempSubdirectory("tessaro-promo-").FullName;
-        Directory.CreateDirectory(Path.Combine(Root, "content", "StreamingAssets"));
-        Directory.CreateDirectory(Path.Combine(Root, "data"));
-        Folders = new ContentFolders(Path.Combine(Root, "content"), dataFolder ?? Path.Combine(Root, "data"));
-        T = new TestWorld(width, height, Folders);
     }
 
+    private PromoWorld(string root, int width, int height, string? dataFolder)
+        : base(width, height, content: MakeFolders(root, dataFolder)) => Root = root;
+
     public string Root { get; }
-    public ContentFolders Folders { get; }
-    public TestWorld T { get; }
-    public World World => T.World;
+    public ContentFolders Folders => World.Assets.Folders;
 
     public void AddStreamingAsset(string name, byte[] bytes) => File.WriteAllBytes(Path.Combine(Folders.StreamingAssets, name), bytes);
 
-    /// <summary>Runs frames until <paramref name="done"/> holds, giving workers time between frames; fails after 30 s (a loaded machine is slow).</summary>
-    public void Until(Func<bool> done)
+    /// <summary>Runs frames until <paramref name="done"/> holds, giving workers time between frames.</summary>
+    public void Until(Func<bool> done) => UntilDone(done, "the world's downloads and decodes");
+
+    private static ContentFolders MakeFolders(string root, string? dataFolder)
     {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(30))
-        {
-            T.Frames(1);
-            if (!done())
-                Thread.Sleep(1);
-        }
-        Assert.True(done(), "the world did not get there in 30 s");
+        Directory.CreateDirectory(Path.Combine(root, "content", "StreamingAssets"));
+        Directory.CreateDirectory(Path.Combine(root, "data"));
+        return new ContentFolders(Path.Combine(root, "content"), dataFolder ?? Path.Combine(root, "data"));
     }
 
     public IEnumerable<string> Lines(LogLevel level) => World.Log.Recent.Where(l => l.Level == level).Select(l => l.Text);

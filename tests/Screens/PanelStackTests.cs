@@ -19,23 +19,21 @@ public class PanelStackTests
         public override void OnExit() => Calls.Add("exit");
     }
 
-    private sealed class Fixture
+    private sealed class Fixture : TestGame
     {
         public Fixture(string table = """{"infoList":[{"panelTypeString":"GameStart","path":"Panels/GameStart"},{"panelTypeString":"Setting","path":"Panels/Setting"}]}""")
         {
-            T = new TestWorld();
-            T.World.CreateObject("UIPanels");
-            T.World.Assets.Add("UIPanelType", new TextAsset("UIPanelType", table));
+            World.CreateObject("UIPanels");
+            World.Assets.Add("UIPanelType", new TextAsset("UIPanelType", table));
             foreach (var type in new[] { UIPanelType.GameStart, UIPanelType.Setting, UIPanelType.Game })
             {
                 var template = Template(type.ToString(), type);
-                T.World.Assets.Add(type.ToString(), template);
-                T.World.Assets.Add($"Panels/{type}", template);
+                World.Assets.Add(type.ToString(), template);
+                World.Assets.Add($"Panels/{type}", template);
             }
         }
 
-        public TestWorld T { get; }
-        public UIManager Ui => ui ??= new UIManager(T.World, _ => { });
+        public UIManager Ui => ui ??= new UIManager(World, _ => { });
 
         private UIManager? ui;
 
@@ -56,11 +54,11 @@ public class PanelStackTests
         var f = new Fixture();
         f.Ui.PushPanel(UIPanelType.GameStart);
         Assert.Null(f.Ui.GetTopPanel());
-        f.T.Frames(1);
+        f.Frames(1);
         var top = Assert.IsType<ProbePanel>(f.Ui.GetTopPanel());
         Assert.Equal(UIPanelType.GameStart, top.GetUIPanelType());
         Assert.Equal(["enter"], top.Calls);
-        Assert.Same(f.T.World.Find("UIPanels"), top.GameObject.Parent);
+        Assert.Same(f.World.Find("UIPanels"), top.GameObject.Parent);
     }
 
     [Fact]
@@ -68,7 +66,7 @@ public class PanelStackTests
     {
         var f = new Fixture();
         f.Ui.PushPanel(UIPanelType.GameStart);
-        f.T.Frames(1);
+        f.Frames(1);
         f.Ui.PushPanel(UIPanelType.GameStart);
         Assert.Single(f.Ui.OpenPanels);
         Assert.Equal(["enter", "enter"], f.Panel(UIPanelType.GameStart).Calls);
@@ -79,16 +77,16 @@ public class PanelStackTests
     {
         var f = new Fixture();
         f.Ui.SwitchPanel(UIPanelType.GameStart); // on an empty stack: a plain push
-        f.T.Frames(1);
+        f.Frames(1);
         var start = f.Panel(UIPanelType.GameStart);
         f.Ui.SwitchPanel(UIPanelType.Setting);
-        f.T.Frames(1);
+        f.Frames(1);
         f.Ui.SwitchPanel(UIPanelType.GameStart);
         Assert.Same(start, f.Ui.GetTopPanel()); // reused at once, no load
         Assert.Equal(["enter", "exit", "enter"], start.Calls);
         Assert.Equal(["enter", "exit"], f.Panel(UIPanelType.Setting).Calls);
         Assert.Equal(2, f.Ui.CreatedPanels.Count);
-        Assert.Single(f.T.World.Find("UIPanels")!.Children, c => c.Name == "GameStart");
+        Assert.Single(f.World.Find("UIPanels")!.Children, c => c.Name == "GameStart");
     }
 
     [Fact]
@@ -96,9 +94,9 @@ public class PanelStackTests
     {
         var f = new Fixture();
         f.Ui.PushPanel(UIPanelType.GameStart);
-        f.T.Frames(1);
+        f.Frames(1);
         f.Ui.PushPanel(UIPanelType.Setting);
-        f.T.Frames(1);
+        f.Frames(1);
         f.Ui.PopPanel();
         Assert.Equal(["enter", "pause", "resume"], f.Panel(UIPanelType.GameStart).Calls);
         f.Ui.PopPanel();
@@ -110,9 +108,9 @@ public class PanelStackTests
     public void ATemplateIsRegisteredUnderTheTypeItsNameSays()
     {
         var f = new Fixture();
-        f.T.World.Assets.Add("Levels", Fixture.Template("Section", UIPanelType.Section));
+        f.World.Assets.Add("Levels", Fixture.Template("Section", UIPanelType.Section));
         f.Ui.PushPanel(UIPanelType.Levels);
-        f.T.Frames(1);
+        f.Frames(1);
         Assert.NotNull(f.Ui.TryGetPanel(UIPanelType.Section));
         Assert.Null(f.Ui.TryGetPanel(UIPanelType.Levels));
     }
@@ -122,9 +120,9 @@ public class PanelStackTests
     {
         var f = new Fixture();
         f.Ui.PushPanel(UIPanelType.GameOver);
-        f.T.Frames(1);
+        f.Frames(1);
         Assert.Null(f.Ui.GetTopPanel());
-        Assert.True(f.T.World.Log.Contains("no sprite in sheet here."));
+        Assert.True(f.World.Log.Contains("no sprite in sheet here."));
     }
 
     [Fact]
@@ -132,7 +130,7 @@ public class PanelStackTests
     {
         var f = new Fixture();
         f.Ui.PushPanel(UIPanelType.GameStart);
-        f.T.Frames(1);
+        f.Frames(1);
         f.Ui.PreLoadUI(UIPanelType.Setting);
         Assert.Equal(["exit"], f.Panel(UIPanelType.Setting).Calls);
         Assert.Equal(["enter", "pause"], f.Panel(UIPanelType.GameStart).Calls);
@@ -151,8 +149,8 @@ public class PanelStackTests
     {
         var f = new Fixture(table);
         f.Ui.PushPanel(UIPanelType.GameStart);
-        f.T.Frames(1);
-        Assert.True(f.T.World.Log.Contains(message));
+        f.Frames(1);
+        Assert.True(f.World.Log.Contains(message));
         Assert.NotNull(f.Ui.GetTopPanel());
     }
 }

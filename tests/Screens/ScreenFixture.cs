@@ -15,24 +15,19 @@ namespace Tessaro.Tests.Screens;
 /// name with the backend's mouse, press keys. While the shipped levels are not there yet, every level is
 /// the small four-cube row of the play tests.
 /// </summary>
-internal sealed class ScreenFixture
+internal sealed class ScreenFixture : TestGame
 {
-    public ScreenFixture(IPreferences? prefs = null, int width = 1080, int height = 1920, int hostLanguage = 1)
+    /// <param name="promo">The cross-promotion's parts, over a fake web client; none when null.</param>
+    public ScreenFixture(IPreferences? prefs = null, int width = 1080, int height = 1920, int hostLanguage = 1, PromoParts? promo = null)
+        : base(width, height, prefs ?? new MemoryPreferences(), new ContentFolders(ContentRoot, Path.Combine(Path.GetTempPath(), $"tessaro-screens-{Environment.ProcessId}")))
     {
-        Backend = new HeadlessBackend(width, height);
-        World = new World(new WorldOptions
-        {
-            ScreenWidth = width,
-            ScreenHeight = height,
-            Preferences = prefs ?? new MemoryPreferences(),
-            Content = new ContentFolders(ContentRoot, Path.Combine(Path.GetTempPath(), $"tessaro-screens-{Environment.ProcessId}")),
-            Audio = Backend.Audio,
-        });
-        Backend.Attach(World);
-        Loop = new FrameLoop(World, Backend);
         Host = new FakeNativeHost().Answer("isChineseLanguge", hostLanguage).AllowGameServices();
-        Orvo = new OrvoContext(World, Host, new AdUnitCode());
-        Sent = Tessaro.Tests.Analytics.RecordedServices.Attach(Orvo);
+        Orvo = Library(new OrvoSetup(Host)
+        {
+            Services = Tessaro.Tests.Analytics.RecordedServices.Parts(Sent),
+            Web = promo is null ? null : new FakeWebRequests(World.Dispatcher),
+            Promo = promo,
+        });
         Tessaro.Engine.Templates.Install(World);
         Context = GameScene.Build(World, Orvo, ShippedLevels ? null : AddStandInLevels);
     }
@@ -42,15 +37,11 @@ internal sealed class ScreenFixture
 
     private static bool ShippedLevels => File.Exists(Path.Combine(ContentRoot, "StreamingAssets", "LevelArray_1.json"));
 
-    public World World { get; }
+    /// <summary>The analytics events the game sent, in order.</summary>
+    public Tessaro.Tests.Analytics.SentEvents Sent { get; } = new();
 
     /// <summary>The makers' library over the scripted host.</summary>
-    /// <summary>The analytics events the game sent, in order.</summary>
-    public Tessaro.Tests.Analytics.SentEvents Sent { get; }
-
     public OrvoContext Orvo { get; }
-    public HeadlessBackend Backend { get; }
-    public FrameLoop Loop { get; }
     public FakeNativeHost Host { get; }
     public GameContext Context { get; }
     public GameObject Root => Context.Root;
@@ -63,14 +54,6 @@ internal sealed class ScreenFixture
 
     /// <summary>Every clip started on the speaker so far, in order.</summary>
     public List<string> Sounds => Backend.SimulatedAudio.Started;
-
-    public void Frames(int n = 1)
-    {
-        for (var i = 0; i < n; i++)
-            Loop.RunFrame();
-    }
-
-    public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds * 60f - 1e-3f));
 
     /// <summary>Runs frames until a panel of type <typeparamref name="T"/> is on top and open; fails the test otherwise.</summary>
     public T RunUntilTop<T>(int maxFrames = 120) where T : BasePanel

@@ -9,9 +9,9 @@ namespace Tessaro.Tests.Screens;
 public sealed class SettingsTests
 {
     /// <summary>From a fresh start (sound and vibration on, Chinese) into the settings, slides settled.</summary>
-    private static (ScreenFixture F, Setting Settings) OpenSettings(IPreferences? prefs = null)
+    private static (ScreenFixture F, Setting Settings) OpenSettings(IPreferences? prefs = null, OrvoLib.PromoParts? promo = null)
     {
-        var f = new ScreenFixture(prefs);
+        var f = new ScreenFixture(prefs, promo: promo);
         f.RunUntilTop<GameStart>();
         f.Settle();
         f.Click("SettingBtn");
@@ -145,12 +145,11 @@ public sealed class SettingsTests
     [Fact]
     public void TheMoreGamesButtonOpensTheMakersStorePageAndTheLinkBesideItOpensTheListOfTheirGames()
     {
-        var (f, _) = OpenSettings();
         var opener = new Opener();
         var settings = new OrvoLib.PromoSettings { StoreUrl = "https://store.example.org", DeveloperId = "Halvane Games" };
-        var promo = new OrvoLib.Promotion(f.Orvo, new OrvoLib.FakeWebRequests(f.World.Dispatcher), settings, opener);
+        var (f, _) = OpenSettings(promo: new OrvoLib.PromoParts(settings, opener));
+        var promo = f.Orvo.Promo!;
         promo.Rows.Add(new OrvoLib.MoreGameCellInfo { title = "点点通关", appid = "com.halvane.lumenlinks" });
-        f.Orvo.Promo = promo;
 
         f.Click("MoreGameBtn");
         Assert.Equal(["https://store.example.org/store/apps/dev?id=Halvane%20Games"], opener.Opened);

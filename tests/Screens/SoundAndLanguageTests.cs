@@ -8,24 +8,22 @@ namespace Tessaro.Tests.Screens;
 
 public class SoundAndLanguageTests
 {
-    private sealed class Fixture
+    private sealed class Fixture : TestGame
     {
         public Fixture(int? voice)
         {
-            T = new TestWorld();
             if (voice is { } v)
-                T.World.Prefs.SetInt("Voice", v);
+                World.Prefs.SetInt("Voice", v);
             foreach (var (name, seconds) in new[] { ("BGM1", 30f), ("button", 0.1f), ("put", 0.2f), ("tips", 0.4f), ("level completed", 1f) })
-                T.World.Assets.Add(name, new AudioClip(name, new float[(int)(seconds * 8000)], 8000));
-            Root = T.World.CreateObject("GameFacade");
+                World.Assets.Add(name, new AudioClip(name, new float[(int)(seconds * 8000)], 8000));
+            Root = World.CreateObject("GameFacade");
             Voice = Root.AddComponent<VoiceManager>();
-            T.Frames(2); // Start, then the clip loads complete
+            Frames(2); // Start, then the clip loads complete
         }
 
-        public TestWorld T { get; }
         public GameObject Root { get; }
         public VoiceManager Voice { get; }
-        public List<string> Started => T.Backend.SimulatedAudio.Started;
+        public List<string> Started => Backend.SimulatedAudio.Started;
     }
 
     [Fact]
@@ -35,7 +33,7 @@ public class SoundAndLanguageTests
         Assert.True(f.Voice.bgAudioSource!.isPlaying);
         Assert.True(f.Voice.bgAudioSource.loop);
         Assert.Equal(["BGM1"], f.Started);
-        Assert.True(f.T.World.Log.Contains("no Click sound."));
+        Assert.True(f.World.Log.Contains("no Click sound."));
         Assert.Same(f.Voice, f.Voice);
     }
 
@@ -45,7 +43,7 @@ public class SoundAndLanguageTests
         var f = new Fixture(voice: 1);
         f.Voice.PlayNormalSound("tips", false);
         f.Voice.PlayNormalSound("button", false); // dropped: "tips" still sounds
-        f.T.Seconds(0.5f);
+        f.Seconds(0.5f);
         f.Voice.PlayNormalSound("put", false);
         f.Voice.PlayNormalSound("button", true);
         f.Voice.PlayNormalSound("click", true); // never loaded: plays nothing
@@ -61,7 +59,7 @@ public class SoundAndLanguageTests
         var f = new Fixture(stored);
         Assert.False(f.Voice.isVoice);
         f.Voice.PlayNormalSound("put", false);
-        f.T.Frames(3);
+        f.Frames(3);
         Assert.Empty(f.Started);
         f.Voice.isVoice = true;
         Assert.Equal(["BGM1"], f.Started); // the tune starts from the beginning

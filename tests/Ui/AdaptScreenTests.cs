@@ -13,7 +13,7 @@ public class AdaptScreenTests
     [InlineData(1920, 1080, false, 1f, 5f, 60f)] // a wide window
     public void Tall_screens_keep_the_width_and_show_the_cameras_more_height(int width, int height, bool notched, float match, float orthoSize, float fov)
     {
-        var t = new TestWorld(width, height);
+        var t = new TestGame(width, height);
         var (ortho, persp, canvas) = Scene(t.World);
 
         t.World.CreateObject("Adapt").AddComponent(new AdaptScreen([ortho], [persp], canvas, notched));
@@ -27,7 +27,7 @@ public class AdaptScreenTests
     [Fact]
     public void A_screen_without_a_size_changes_nothing()
     {
-        var t = new TestWorld(0, 0);
+        var t = new TestGame(0, 0);
         var (ortho, persp, canvas) = Scene(t.World);
         canvas.matchWidthOrHeight = 0.5f;
 

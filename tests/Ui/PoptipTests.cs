@@ -21,10 +21,10 @@ public class PoptipTests
         for (var round = 0; round < 2; round++)
         {
             tip.SetActive(true);
-            ui.T.Seconds(1.05f);
+            ui.Seconds(1.05f);
             Assert.Equal(0f, text.color.A, 3);
             Assert.InRange(tip.Position.Y, 20.5f, 22f); // sine-in: slow at first
-            ui.T.Seconds(1.05f);
+            ui.Seconds(1.05f);
             Assert.False(tip.ActiveSelf);
             Assert.Equal(new Vector3(10f, 20f, 0f), tip.Position);
             Assert.Equal(1f, text.color.A);
@@ -42,10 +42,10 @@ public class PoptipTests
         tip.Position = new Vector3(0f, 5f, 0f);
 
         tip.SetActive(true);
-        ui.T.Seconds(1.5f);
+        ui.Seconds(1.5f);
         tip.SetActive(false);
         tip.SetActive(true);
-        ui.T.Seconds(2.1f);
+        ui.Seconds(2.1f);
 
         Assert.Equal(new Vector3(0f, 5f, 0f), tip.Position);
         Assert.False(tip.ActiveSelf);

@@ -24,7 +24,7 @@ public class RoleScrollTests
         scroll.cancleButton = button;
         scroll.loop = loop;
         area.GameObject.SetActive(true);
-        ui.T.Frames(1);
+        ui.Frames(1);
         return scroll;
     }
 
@@ -37,7 +37,7 @@ public class RoleScrollTests
         Assert.Equal(new Vector2(1098, 1098), RectTransform.Of(scroll.roles[1].GetChild(0)).Size);
 
         ui.Drag(new Vector2(800, 960), new Vector2(500, 960), steps: 30);
-        ui.T.Seconds(2);
+        ui.Seconds(2);
 
         Assert.Equal(1, scroll.SelectedRoleIndex());
         Assert.Equal([-1220f, 0f, 1220f], scroll.roles.Select(r => r.LocalPosition.X));
@@ -45,7 +45,7 @@ public class RoleScrollTests
 
         ui.Drag(new Vector2(300, 960), new Vector2(900, 960), steps: 30); // back past the first: an end stop
         ui.Drag(new Vector2(300, 960), new Vector2(900, 960), steps: 30);
-        ui.T.Seconds(2);
+        ui.Seconds(2);
         Assert.Equal(0, scroll.SelectedRoleIndex());
         Assert.Equal(0f, scroll.roles[0].LocalPosition.X);
     }
@@ -57,7 +57,7 @@ public class RoleScrollTests
         var scroll = Carousel(ui, loop: true);
 
         ui.Drag(new Vector2(300, 960), new Vector2(600, 960), steps: 30);
-        ui.T.Seconds(2);
+        ui.Seconds(2);
 
         Assert.Equal(2, scroll.SelectedRoleIndex());
         Assert.Equal(0f, scroll.roles[2].LocalPosition.X, 1f); // settling from below stops a fraction short

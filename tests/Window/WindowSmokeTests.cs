@@ -8,6 +8,7 @@ namespace Tessaro.Tests.Window;
 /// Opens the real window under a virtual X screen (the smoke program in window-smoke/ beside the tests),
 /// lets it draw a lit, tiled cube and the label "关卡 3-17 STAGE 3-17", and reads its screenshot.
 /// </summary>
+[Trait("Category", "Slow")]
 public sealed class WindowSmokeTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "tessaro-window-smoke-" + Guid.NewGuid().ToString("N"));

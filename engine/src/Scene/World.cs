@@ -44,7 +44,7 @@ public sealed class World
     public IClock Time => clock;
     public Log Log { get; }
     public ScreenInfo Screen { get; }
-    public IPreferences Prefs { get; set; }
+    public IPreferences Prefs { get; }
     public Rng Random { get; }
     public MainThreadDispatcher Dispatcher { get; } = new();
     public InputState Input { get; } = new();

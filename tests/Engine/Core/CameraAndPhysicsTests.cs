@@ -5,7 +5,7 @@ namespace Tessaro.Tests.Engine.Core;
 
 public class CameraAndPhysicsTests
 {
-    private static Camera MakeCamera(TestWorld t, bool ortho = true)
+    private static Camera MakeCamera(TestGame t, bool ortho = true)
     {
         var o = t.World.CreateObject("Main Camera");
         o.Tag = "MainCamera";
@@ -22,7 +22,7 @@ public class CameraAndPhysicsTests
     [InlineData(0f, 0f, -2.8125f, -5f)]
     public void OrthographicScreenPointsMapToTheView(float sx, float sy, float wx, float wy)
     {
-        var t = new TestWorld();
+        var t = new TestGame();
         var cam = MakeCamera(t);
         var p = cam.ScreenToWorldPoint(new Vector3(sx, sy, 10));
         Assert.Equal(wx, p.X, 4);
@@ -36,7 +36,7 @@ public class CameraAndPhysicsTests
     [Fact]
     public void PerspectiveRaysSpreadFromTheCamera()
     {
-        var t = new TestWorld();
+        var t = new TestGame();
         var cam = MakeCamera(t, ortho: false);
         var centre = cam.ScreenPointToRay(new Vector2(540, 960));
         Assert.True(Vector3.Distance(Vector3.UnitZ, centre.Direction) < 1e-4f);
@@ -47,7 +47,7 @@ public class CameraAndPhysicsTests
     [Fact]
     public void RaycastsHonourLayersLengthAndSwitchedOffColliders()
     {
-        var t = new TestWorld();
+        var t = new TestGame();
         var cam = MakeCamera(t);
         var face = t.World.Layers.NameToLayer("Face");
         GameObject Box(string name, float z, int layer)

@@ -27,7 +27,7 @@ public class LifecycleTests
     [Fact]
     public void HooksRunInTheDocumentedOrder()
     {
-        var t = new TestWorld();
+        var t = new TestGame();
         var o = t.World.CreateObject("a");
         var r = o.AddComponent<Recorder>();
         Assert.Equal(["Awake", "OnEnable"], r.Drain());
@@ -54,7 +54,7 @@ public class LifecycleTests
     [Fact]
     public void ComponentOnInactiveObjectWakesAtFirstActivation()
     {
-        var t = new TestWorld();
+        var t = new TestGame();
         var parent = t.World.CreateObject("p");
         parent.SetActive(false);
         var child = t.World.CreateObject("c", parent);
@@ -75,7 +75,7 @@ public class LifecycleTests
     [Fact]
     public void AThrowingHookIsLoggedAndTheFrameGoesOn()
     {
-        var t = new TestWorld();
+        var t = new TestGame();
         var o = t.World.CreateObject("bad");
         o.AddComponent<Thrower>();
         var counter = o.AddComponent<Counter>();
@@ -98,7 +98,7 @@ public class LifecycleTests
     [Fact]
     public void FindSeesOnlyActiveObjectsAndPathsSeeAll()
     {
-        var t = new TestWorld();
+        var t = new TestGame();
         var root = t.World.CreateObject("root");
         var bg = t.World.CreateObject("BG", root);
         var title = t.World.CreateObject("Title_CH", bg);

@@ -20,7 +20,7 @@ public class SceneGraphTests
     [Fact]
     public void InstantiateCopiesDeeplyAndPointsInnerReferencesIntoTheCopy()
     {
-        var t = new TestWorld();
+        var t = new TestGame();
         var outside = t.World.CreateObject("outside");
         var template = new GameObject("root");
         var child = new GameObject("child");
@@ -57,7 +57,7 @@ public class SceneGraphTests
     [Fact]
     public void WorldPlacementFollowsParentsAndSetParentCanKeepIt()
     {
-        var t = new TestWorld();
+        var t = new TestGame();
         var parent = t.World.CreateObject("p");
         parent.LocalPosition = new Vector3(10, 0, 0);
         parent.LocalRotation = Quat.AngleAxis(90, Vector3.UnitY);
@@ -76,7 +76,7 @@ public class SceneGraphTests
     [Fact]
     public void RotateAroundTurnsPositionAndOrientation()
     {
-        var t = new TestWorld();
+        var t = new TestGame();
         var o = t.World.CreateObject("o");
         o.Position = new Vector3(0, 0, -1);
         // A negative turn about up carries the front (facing the viewer, −z) to the right.

@@ -10,7 +10,7 @@ public class TimingTests
     [Fact]
     public void DueCallsRunByTimeThenByInsertion()
     {
-        var t = new TestWorld();
+        var t = new TestGame();
         var order = new List<string>();
         t.World.Scheduler.After(0.5f, () => order.Add("b"));
         t.World.Scheduler.After(0.2f, () => order.Add("a"));
@@ -27,7 +27,7 @@ public class TimingTests
     [Fact]
     public void ACallScheduledWhileTheQueueRunsWaitsForTheNextFrame()
     {
-        var t = new TestWorld();
+        var t = new TestGame();
         var frames = new List<long>();
         t.World.Scheduler.After(0, () =>
         {
@@ -47,7 +47,7 @@ public class TimingTests
     [Fact]
     public void InvokeByNameCanBeCancelledAndDiesWithItsObject()
     {
-        var t = new TestWorld();
+        var t = new TestGame();
         var c = t.World.CreateObject("c").AddComponent<Caller>();
         c.Invoke(nameof(Caller.Ping), 0.1f);
         c.Invoke(nameof(Caller.Ping), 0.2f);
@@ -80,7 +80,7 @@ public class TimingTests
     [Fact]
     public void RoutinesWaitAndResumeOnTheirConditions()
     {
-        var t = new TestWorld();
+        var t = new TestGame();
         var host = t.World.CreateObject("h").AddComponent<Host>();
         var log = new List<string>();
         t.Frames(1);
@@ -92,7 +92,7 @@ public class TimingTests
     [Fact]
     public void RoutinesStopWhenTheirObjectIsDeactivated()
     {
-        var t = new TestWorld();
+        var t = new TestGame();
         var host = t.World.CreateObject("h").AddComponent<Host>();
         var count = 0;
         host.StartRoutine(Forever());
@@ -126,7 +126,7 @@ public class TimingTests
     [Fact]
     public void TweensCaptureTheirStartAfterTheDelayAndCompleteOnTime()
     {
-        var t = new TestWorld();
+        var t = new TestGame();
         var o = t.World.CreateObject("o");
         var done = 0L;
         o.TweenLocalMove(new Vector3(10, 0, 0), 0.5f).SetEase(Ease.Linear).SetDelay(0.25f).OnComplete(() => done = t.World.Time.FrameCount);
@@ -142,7 +142,7 @@ public class TimingTests
     [Fact]
     public void AKilledTweenStaysWhereItIsAndATweenOfADestroyedObjectEnds()
     {
-        var t = new TestWorld();
+        var t = new TestGame();
         var a = t.World.CreateObject("a");
         var b = t.World.CreateObject("b");
         var completed = false;

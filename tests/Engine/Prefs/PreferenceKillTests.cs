@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Tessaro.Engine.Prefs;
 
@@ -9,6 +8,7 @@ namespace Tessaro.Tests.Engine.Prefs;
 /// killed (SIGKILL) at seeded random moments and restarted on the same folder, and every confirmed write must
 /// be in the store afterwards.
 /// </summary>
+[Trait("Category", "Slow")]
 public sealed class PreferenceKillTests : IDisposable
 {
     private const int Kills = 32;
@@ -45,44 +45,20 @@ public sealed class PreferenceKillTests : IDisposable
         Assert.InRange(killedBeforeAnyWrite, 1, Kills / 2);
     }
 
-    private (List<(string Key, string Value)> Lines, string Errors) RunAndKill(int start, int linesBeforeKill, int startupDelay)
-    {
-        var info = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "prefs-writer", "PrefsWriter.dll"));
-        info.ArgumentList.Add(folder.Path);
-        info.ArgumentList.Add(start.ToString(CultureInfo.InvariantCulture));
-        using var child = Process.Start(info)!;
-        var errors = child.StandardError.ReadToEndAsync();
-        var lines = new List<(string, string)>();
-        try
-        {
-            if (startupDelay > 0)
-                Thread.Sleep(startupDelay);
-            while (lines.Count < linesBeforeKill && child.StandardOutput.ReadLine() is { } line)
-                AddConfirmation(lines, line);
-        }
-        finally
-        {
-            child.Kill();
-            child.WaitForExit();
-        }
-        // Whatever reached the pipe before the kill was confirmed by a write that had returned.
-        while (child.StandardOutput.ReadLine() is { } line)
-            AddConfirmation(lines, line);
-        return (lines, errors.Result);
-    }
+    private (List<(string Key, string Value)> Lines, string Errors) RunAndKill(int start, int linesBeforeKill, int startupDelay) =>
+        KilledChild.RunAndKill<(string, string)>(Path.Combine("prefs-writer", "PrefsWriter.dll"), [folder.Path, start.ToString(CultureInfo.InvariantCulture)],
+            linesBeforeKill, startupDelay, Confirmation);
 
     // "ok <key> <value> ." — a line cut short by the kill has no final " ." and confirms nothing.
-    private static void AddConfirmation(List<(string, string)> lines, string line)
+    private static bool Confirmation(string line, out (string Key, string Value) write)
     {
-        var parts = line.Split(' ');
-        if (parts is ["ok", var key, var value, "."])
-            lines.Add((key, value));
+        if (line.Split(' ') is ["ok", var key, var value, "."])
+        {
+            write = (key, value);
+            return true;
+        }
+        write = default;
+        return false;
     }
 
     private void AssertStoreHolds(Dictionary<string, string> confirmed, int run)
@@ -109,14 +85,5 @@ public sealed class PreferenceKillTests : IDisposable
         var stored = int.Parse(entry.FormatValue(), CultureInfo.InvariantCulture);
         Assert.True(stored == confirmedIndex || stored == confirmedIndex + 1, $"run {run}: last is {stored}, confirmed {confirmedIndex}");
         Assert.Equal(stored % 2 == 0 ? PreferenceKind.Int : PreferenceKind.String, entry.Kind);
-    }
-
-    private static string DotnetHost()
-    {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host))
-            return host;
-        var self = Environment.ProcessPath;
-        return self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
     }
 }

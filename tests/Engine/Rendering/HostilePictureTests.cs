@@ -31,7 +31,7 @@ public sealed class HostilePictureTests : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         if (picture != Picture.Missing)
             File.WriteAllBytes(path, Make(picture));
-        var world = new World(new WorldOptions { Preferences = new MemoryPreferences(), Content = new ContentFolders(content.Path, content.File("data")) });
+        var world = new TestGame(content: new ContentFolders(content.Path, content.File("data"))).World;
         var before = GC.GetAllocatedBytesForCurrentThread();
 
         var texture = world.Assets.Load<Texture>("Bg");

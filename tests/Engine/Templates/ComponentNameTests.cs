@@ -14,7 +14,7 @@ public class ComponentNameTests
 
     private static (GameObject? Root, Log Log) Read(string type)
     {
-        var t = new TestWorld();
+        var t = new TestGame();
         Tessaro.Engine.Templates.Install(t.World);
         var json = $"{{\"format\": 1, \"root\": {{\"name\": \"r\", \"components\": [{{\"type\": {System.Text.Json.JsonSerializer.Serialize(type)}}}]}}}}";
         return (TemplateReader.Read(json, "named", new TemplateContext(t.World)), t.World.Log);
@@ -53,7 +53,7 @@ public class ComponentNameTests
     [InlineData(typeof(Probe))]
     public void NestedAndPrivateClassesAreNamedAndFoundAgain(Type type)
     {
-        var t = new TestWorld();
+        var t = new TestGame();
         Tessaro.Engine.Templates.Install(t.World);
         var original = new GameObject("r");
         original.AddComponent((Component)Activator.CreateInstance(type, nonPublic: true)!);

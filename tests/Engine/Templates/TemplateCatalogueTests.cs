@@ -14,10 +14,9 @@ public sealed class TemplateCatalogueTests : IDisposable
     public TemplateCatalogueTests()
     {
         Directory.CreateDirectory(content);
-        var backend = new HeadlessBackend(1080, 1920);
-        world = new World(new WorldOptions { Preferences = new MemoryPreferences(), Content = new ContentFolders(content, Path.Combine(content, "data")), Audio = backend.Audio });
-        backend.Attach(world);
-        loop = new FrameLoop(world, backend);
+        var game = new TestGame(content: new ContentFolders(content, Path.Combine(content, "data")));
+        world = game.World;
+        loop = game.Loop;
         Tessaro.Engine.Templates.Install(world);
     }
 

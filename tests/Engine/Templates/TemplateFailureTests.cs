@@ -10,7 +10,7 @@ public class TemplateFailureTests
 
     private static (GameObject? Root, Log Log) Read(string json)
     {
-        var t = new TestWorld();
+        var t = new TestGame();
         Tessaro.Engine.Templates.Install(t.World);
         return (TemplateReader.Read(json, "bad", new TemplateContext(t.World)), t.World.Log);
     }

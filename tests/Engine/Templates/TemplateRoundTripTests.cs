@@ -6,9 +6,9 @@ namespace Tessaro.Tests.Engine.Templates;
 
 public class TemplateRoundTripTests
 {
-    private static (TestWorld t, Material material) WorldWithMaterial()
+    private static (TestGame t, Material material) WorldWithMaterial()
     {
-        var t = new TestWorld();
+        var t = new TestGame();
         Tessaro.Engine.Templates.Install(t.World);
         var material = new Material("Level blue", Color.Cyan);
         AssetAddress.Set(material, "level-blue");

@@ -78,7 +78,7 @@ public class TemplateValueTests
     [Fact]
     public void ReferencesAndAssetsResolveByPathTypeIndexAndAddress()
     {
-        var t = new TestWorld();
+        var t = new TestGame();
         Tessaro.Engine.Templates.Install(t.World);
         var material = new Material("Look", Color.Black);
         var picture = new Texture("tile", 1, 1);

@@ -54,7 +54,7 @@ public class ControlTests
     {
         var ui = new UiFixture();
         var (t, _, changes) = Toggles(ui, 2);
-        ui.T.Frames(1);
+        ui.Frames(1);
         Assert.True(t[0].isOn);
         Assert.Equal(["0:True"], changes);
     }
@@ -134,10 +134,10 @@ public class ControlTests
 
         group.TweenFade(0, 0.4f);
         rt.TweenAnchoredPosX(70, 0.4f).SetEase(Ease.OutSine);
-        ui.T.Seconds(0.2f);
+        ui.Seconds(0.2f);
         Assert.InRange(rt.anchoredPosition.X, -360f, 70f);
         Assert.Equal(500f, rt.anchoredPosition.Y);
-        ui.T.Seconds(0.3f);
+        ui.Seconds(0.3f);
 
         Assert.Equal(0f, group.alpha);
         Assert.Equal(new Vector2(70, 500), rt.anchoredPosition);
@@ -145,7 +145,7 @@ public class ControlTests
 
         rt.TweenAnchoredPos(new Vector2(1, 2), 0.1f);
         rt.GameObject.TweenLocalMoveY(700, 0.5f);
-        ui.T.Seconds(0.6f);
+        ui.Seconds(0.6f);
         Assert.Equal(new Vector2(1, 700), rt.anchoredPosition);
     }
 }

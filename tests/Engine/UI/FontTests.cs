@@ -13,7 +13,7 @@ public sealed class FontTests : IDisposable
 
     private World NewWorld()
     {
-        var world = new World(new WorldOptions { Preferences = new MemoryPreferences(), Content = new ContentFolders(root, Path.Combine(root, "data")) });
+        var world = new TestGame(content: new ContentFolders(root, Path.Combine(root, "data"))).World;
         return world;
     }
 

@@ -32,13 +32,13 @@ public class PointerTests
         a.onClick.AddListener(() => clicks++);
         b.onClick.AddListener(() => clicks++);
 
-        ui.T.Pointer.MoveTo(UiQuery.ScreenCenterOf(a.GameObject));
-        ui.T.Pointer.Press();
-        ui.T.Frames(1);
+        ui.Pointer.MoveTo(UiQuery.ScreenCenterOf(a.GameObject));
+        ui.Pointer.Press();
+        ui.Frames(1);
         Assert.True(a.IsPressed);
-        ui.T.Pointer.MoveTo(UiQuery.ScreenCenterOf(b.GameObject));
-        ui.T.Pointer.Release();
-        ui.T.Frames(1);
+        ui.Pointer.MoveTo(UiQuery.ScreenCenterOf(b.GameObject));
+        ui.Pointer.Release();
+        ui.Frames(1);
 
         Assert.Equal(0, clicks);
         Assert.False(a.IsPressed);
@@ -51,9 +51,9 @@ public class PointerTests
         var button = ui.Button("B", size: new Vector2(200, 100));
         var idle = UiFixture.Quads(ui.Draw())[0].Rect;
 
-        ui.T.Pointer.MoveTo(UiQuery.ScreenCenterOf(button.GameObject));
-        ui.T.Pointer.Press();
-        ui.T.Frames(1);
+        ui.Pointer.MoveTo(UiQuery.ScreenCenterOf(button.GameObject));
+        ui.Pointer.Press();
+        ui.Frames(1);
         var held = UiFixture.Quads(ui.Draw())[0].Rect;
 
         Assert.Equal(idle.Center, held.Center);
@@ -154,12 +154,12 @@ public class PointerTests
         var button = ui.Button("B");
         var events = ui.World.UiEvents;
 
-        ui.T.Pointer.MoveTo(UiQuery.ScreenCenterOf(button.GameObject));
-        ui.T.Frames(1);
+        ui.Pointer.MoveTo(UiQuery.ScreenCenterOf(button.GameObject));
+        ui.Frames(1);
         Assert.True(events.IsPointerOverUi);
 
-        ui.T.Pointer.MoveTo(new Vector2(5, 5));
-        ui.T.Frames(1);
+        ui.Pointer.MoveTo(new Vector2(5, 5));
+        ui.Frames(1);
         Assert.False(events.IsPointerOverUi);
     }
 

@@ -88,11 +88,11 @@ public class RectLayoutTests
         rt.anchorMin = rt.anchorMax = new Vector2(anchorX, anchorY);
         rt.pivot = new Vector2(pivotX, pivotY);
         rt.anchoredPosition = new Vector2(apX, apY);
-        ui.T.Frames(1);
+        ui.Frames(1);
         Assert.Equal(1f, ui.Canvas.ScaleFactor);
 
         ui.World.Screen.Resize(1080, 2340);
-        ui.T.Frames(1);
+        ui.Frames(1);
 
         var expectedScale = match == 0f ? 1f : 2340f / 1920f;
         Assert.Equal(expectedScale, ui.Canvas.ScaleFactor, 4);

@@ -77,7 +77,7 @@ public class RecyclingListViewTests
     {
         var ui = new UiFixture();
         var (list, scroll, rows) = Build(ui, 50);
-        ui.T.Frames(1);
+        ui.Frames(1);
 
         Assert.Equal((0, 5), list.ShownRows);
         Assert.Equal(6, rows.Created);
@@ -90,7 +90,7 @@ public class RecyclingListViewTests
     {
         var ui = new UiFixture();
         var (list, scroll, rows) = Build(ui, 50);
-        ui.T.Frames(1);
+        ui.Frames(1);
         var centre = RectTransform.Of(scroll.GameObject).ScreenRect.Center;
 
         for (var i = 0; i < 4; i++)
@@ -98,7 +98,7 @@ public class RecyclingListViewTests
             ui.Drag(centre - new Vector2(0, 250), centre + new Vector2(0, 250), steps: 10);
             AssertCellsMatchTheirRows(list, scroll);
         }
-        ui.T.Seconds(3);
+        ui.Seconds(3);
 
         Assert.True(scroll.content!.anchoredPosition.Y > 1500f);
         Assert.InRange(rows.Created, 6, 8);
@@ -110,9 +110,9 @@ public class RecyclingListViewTests
     {
         var ui = new UiFixture();
         var (list, scroll, rows) = Build(ui, 50);
-        ui.T.Frames(1);
+        ui.Frames(1);
         scroll.content!.anchoredPosition = new Vector2(0, 2050);
-        ui.T.Frames(1);
+        ui.Frames(1);
 
         var cell = Assert.IsType<TestCell>(list.CellForRow(22));
         ui.Tap(cell.Press!.GameObject);
@@ -127,7 +127,7 @@ public class RecyclingListViewTests
         var ui = new UiFixture();
         var (list, scroll, rows) = Build(ui, 10);
         scroll.content!.anchoredPosition = new Vector2(0, 300);
-        ui.T.Frames(1);
+        ui.Frames(1);
 
         rows.Count = 30;
         list.ReloadData();
@@ -137,7 +137,7 @@ public class RecyclingListViewTests
 
         rows.Count = 0;
         list.ReloadData();
-        ui.T.Frames(1);
+        ui.Frames(1);
         Assert.Equal((0, -1), list.ShownRows);
         Assert.Equal(0f, scroll.content.anchoredPosition.Y);
         Assert.DoesNotContain(scroll.content.GameObject.Children, c => c.ActiveSelf);

@@ -50,23 +50,23 @@ public class ScrollViewTests
         button.onClick.AddListener(() => clicks++);
         var start = UiQuery.ScreenCenterOf(button.GameObject);
 
-        ui.T.Pointer.MoveTo(start);
-        ui.T.Pointer.Press();
-        ui.T.Frames(1);
+        ui.Pointer.MoveTo(start);
+        ui.Pointer.Press();
+        ui.Frames(1);
         for (var i = 1; i <= 10; i++)
         {
-            ui.T.Pointer.MoveTo(start + new Vector2(0, 40 * i));
-            ui.T.Frames(1);
+            ui.Pointer.MoveTo(start + new Vector2(0, 40 * i));
+            ui.Frames(1);
         }
         Assert.Equal(400f, content.anchoredPosition.Y, 1);
         Assert.True(view.IsDragging);
         Assert.False(button.IsPressed);
-        ui.T.Pointer.Release();
-        ui.T.Frames(1);
+        ui.Pointer.Release();
+        ui.Frames(1);
 
         Assert.Equal(0, clicks);
         Assert.True(view.Velocity > 1000f); // 40 units a frame at 60 frames a second
-        ui.T.Seconds(5);
+        ui.Seconds(5);
         Assert.Equal(0f, view.Velocity);
         Assert.InRange(content.anchoredPosition.Y, 600f, 2000f); // it glided on, within the ends
     }
@@ -77,16 +77,16 @@ public class ScrollViewTests
         var ui = new UiFixture();
         var (view, content, button) = Build(ui);
 
-        ui.T.Pointer.MoveTo(UiQuery.ScreenCenterOf(button.GameObject));
-        ui.T.Pointer.Press();
-        ui.T.Frames(1);
-        ui.T.Pointer.MoveTo(UiQuery.ScreenCenterOf(button.GameObject) - new Vector2(0, 400));
-        ui.T.Frames(1);
+        ui.Pointer.MoveTo(UiQuery.ScreenCenterOf(button.GameObject));
+        ui.Pointer.Press();
+        ui.Frames(1);
+        ui.Pointer.MoveTo(UiQuery.ScreenCenterOf(button.GameObject) - new Vector2(0, 400));
+        ui.Frames(1);
         var pulled = content.anchoredPosition.Y;
         Assert.InRange(pulled, -399f, -1f);
 
-        ui.T.Pointer.Release();
-        ui.T.Seconds(1.5f);
+        ui.Pointer.Release();
+        ui.Seconds(1.5f);
         Assert.Equal(0f, content.anchoredPosition.Y, 1);
         Assert.Equal(1f, view.verticalNormalizedPosition, 3);
     }

@@ -5,19 +5,17 @@ using Tessaro.Tests.Engine.Core;
 namespace Tessaro.Tests.Engine.UI;
 
 /// <summary>A headless world with one canvas and a tiny font, and helpers to build and tap elements.</summary>
-internal sealed class UiFixture
+internal sealed class UiFixture : TestGame
 {
     public UiFixture(int width = 1080, int height = 1920, float match = 0f)
+        : base(width, height)
     {
-        T = new TestWorld(width, height);
         Font = TinyFont();
-        T.World.Assets.Add(Tessaro.Engine.Font.RegularAddress, Font);
-        Canvas = T.World.CreateObject("Canvas").AddComponent<Canvas>();
+        World.Assets.Add(Tessaro.Engine.Font.RegularAddress, Font);
+        Canvas = World.CreateObject("Canvas").AddComponent<Canvas>();
         Canvas.matchWidthOrHeight = match;
     }
 
-    public TestWorld T { get; }
-    public World World => T.World;
     public Canvas Canvas { get; }
     public Font Font { get; }
 
@@ -56,26 +54,26 @@ internal sealed class UiFixture
 
     public void TapAt(Vector2 screen)
     {
-        T.Pointer.MoveTo(screen);
-        T.Pointer.Press();
-        T.Frames(1);
-        T.Pointer.Release();
-        T.Frames(1);
+        Pointer.MoveTo(screen);
+        Pointer.Press();
+        Frames(1);
+        Pointer.Release();
+        Frames(1);
     }
 
     /// <summary>Presses at <paramref name="from"/>, moves in <paramref name="steps"/> frames to <paramref name="to"/> and releases there.</summary>
     public void Drag(Vector2 from, Vector2 to, int steps)
     {
-        T.Pointer.MoveTo(from);
-        T.Pointer.Press();
-        T.Frames(1);
+        Pointer.MoveTo(from);
+        Pointer.Press();
+        Frames(1);
         for (var i = 1; i <= steps; i++)
         {
-            T.Pointer.MoveTo(Vector2.Lerp(from, to, i / (float)steps));
-            T.Frames(1);
+            Pointer.MoveTo(Vector2.Lerp(from, to, i / (float)steps));
+            Frames(1);
         }
-        T.Pointer.Release();
-        T.Frames(1);
+        Pointer.Release();
+        Frames(1);
     }
 
     /// <summary>The draw commands of every canvas of the frame, back to front.</summary>
