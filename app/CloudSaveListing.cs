@@ -9,7 +9,7 @@ internal static class CloudSaveListing
     public static int Print(string dataDir, TextWriter output, TextWriter error)
     {
         foreach (var (key, value) in new CloudSlotFolder(dataDir, error.WriteLine).List())
-            output.WriteLine($"{JsonSerializer.Serialize(key)} {value}");
+            output.WriteLine($"{JsonSerializer.Serialize(key, ListingJson.Default.String)} {value}");
         return 0;
     }
 }

@@ -13,7 +13,7 @@ internal static class EventsListing
         using var queue = EventQueue.Open(dataDir, error.WriteLine);
         foreach (var e in queue.Oldest(int.MaxValue))
         {
-            output.WriteLine($"{e.TimeText} {e.Service} {e.Name} {JsonSerializer.Serialize(e.Parameters)}");
+            output.WriteLine($"{e.TimeText} {e.Service} {e.Name} {JsonSerializer.Serialize(e.Parameters, ListingJson.Default.IReadOnlyDictionaryStringString)}");
         }
         return 0;
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Microsoft.Data.Sqlite;
@@ -28,11 +29,18 @@ internal static class StartupWarmup
         if (!OpensWindow(args))
             return;
         _ = Quietly(Engine.Window.WindowLibraries.Preload);
-        _ = Quietly(CompileDrawing);
+        if (RuntimeFeature.IsDynamicCodeCompiled)
+            _ = Quietly(CompileDrawing);
     }
 
     // Started before the command line is read, it would slow the reading down more than it gains.
-    public static void BesideTheStart(string contentRoot) => _ = Quietly(() => PlayThrowawayGame(contentRoot));
+    // Compiled ahead of time there is nothing to compile, and the throwaway game would only compete with the
+    // real start for the processor.
+    public static void BesideTheStart(string contentRoot)
+    {
+        if (RuntimeFeature.IsDynamicCodeCompiled)
+            _ = Quietly(() => PlayThrowawayGame(contentRoot));
+    }
 
     private static bool OpensWindow(string[] args) =>
         !Array.Exists(args, a => a is "--headless" or "--help" or "-h" or "-?" or "--version") && args is not ["prefs" or "events" or "cloudsave", ..];
@@ -61,7 +69,10 @@ internal static class StartupWarmup
             _ = reader.GetValue(0);
     }
 
-    // The drawing code cannot run without the window, so it is compiled without running.
+    // The drawing code cannot run without the window, so it is compiled without running. Only where code
+    // is compiled at run time: compiled ahead of time (where the types' methods may be trimmed) it never runs.
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Runs only where code is compiled at run time, never in the build compiled ahead of time.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Runs only where code is compiled at run time, never in the build compiled ahead of time.")]
     private static void CompileDrawing()
     {
         foreach (var type in typeof(WindowBackend).Assembly.GetTypes())

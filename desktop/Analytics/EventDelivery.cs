@@ -132,18 +132,9 @@ public sealed class EventDelivery : IDisposable
         return wait;
     }
 
-    private byte[] Body(IReadOnlyList<QueuedEvent> batch) => JsonSerializer.SerializeToUtf8Bytes(new
-    {
-        installation = queue.Installation,
-        events = batch.Select(e => new
-        {
-            uid = e.Uid,
-            service = e.Service,
-            name = e.Name,
-            @params = e.Parameters,
-            time = e.TimeText,
-        }),
-    });
+    private byte[] Body(IReadOnlyList<QueuedEvent> batch) => JsonSerializer.SerializeToUtf8Bytes(
+        new DeliveryBody(queue.Installation, batch.Select(e => new DeliveredEvent(e.Uid, e.Service, e.Name, e.Parameters, e.TimeText))),
+        AnalyticsJson.Default.DeliveryBody);
 
     private static HashSet<string>? Accepted(byte[]? data)
     {

@@ -133,7 +133,7 @@ public sealed class EventQueue : IDisposable
             droppedLogged = true;
         }
         // A lone surrogate in a text is written as a replacement character, by the encoder and by the serializer alike.
-        held.Add(new Row(Guid.NewGuid().ToString("N"), service, name, JsonSerializer.Serialize(parameters),
+        held.Add(new Row(Guid.NewGuid().ToString("N"), service, name, JsonSerializer.Serialize(parameters, AnalyticsJson.Default.IReadOnlyDictionaryStringString),
             time.UtcDateTime.ToString(QueuedEvent.TimeFormat, CultureInfo.InvariantCulture)));
         Write();
         Added?.Invoke();

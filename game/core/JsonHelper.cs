@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 
@@ -17,10 +18,17 @@ public static class JsonHelper
 
     internal static JsonSerializerOptions Options(bool prettyPrint) => prettyPrint ? Indented : Compact;
 
-    // The catalogue's types have compiled metadata; any other type is described by reflection on first use.
-    private static readonly IJsonTypeInfoResolver Resolver = JsonTypeInfoResolver.Combine(CatalogueJsonContext.Default, new DefaultJsonTypeInfoResolver());
+    private static readonly IJsonTypeInfoResolver Resolver = WithReflectionWhereAllowed(CatalogueJsonContext.Default);
 
     private static readonly JsonSerializerOptions Compact = new() { IncludeFields = true, TypeInfoResolver = Resolver };
+
+    // The catalogue's types have compiled metadata; any other type is described by reflection on first use,
+    // where the runtime allows reflection for JSON. The players' build, compiled ahead of time, turns that
+    // switch off: the branch is removed there and the game only ever asks for the catalogue's types.
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only taken where reflection for JSON is on, never in the build compiled ahead of time.")]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Only taken where reflection for JSON is on, never in the build compiled ahead of time.")]
+    private static IJsonTypeInfoResolver WithReflectionWhereAllowed(IJsonTypeInfoResolver compiled) =>
+        JsonSerializer.IsReflectionEnabledByDefault ? JsonTypeInfoResolver.Combine(compiled, new DefaultJsonTypeInfoResolver()) : compiled;
 
     private static readonly JsonSerializerOptions Indented = new() { IncludeFields = true, WriteIndented = true, IndentSize = 4, TypeInfoResolver = Resolver };
 }

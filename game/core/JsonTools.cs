@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Tessaro.Game.Core;
 
@@ -8,29 +9,34 @@ namespace Tessaro.Game.Core;
 /// </summary>
 public static class JsonTools<T>
 {
-    public static T[]? FromJson(string json) => JsonSerializer.Deserialize<ArrayWrapper>(json, JsonHelper.Options(false))?.Items;
+    public static T[]? FromJson(string json) => JsonSerializer.Deserialize(json, Info<ArrayWrapper>(false))?.Items;
 
     public static string ToJson(T[] array) => ToJson(array, false);
 
     public static string ToJson(T[] array, bool prettyPrint) =>
-        JsonSerializer.Serialize(new ArrayWrapper { Items = array }, JsonHelper.Options(prettyPrint));
+        JsonSerializer.Serialize(new ArrayWrapper { Items = array }, Info<ArrayWrapper>(prettyPrint));
 
     /// <summary>The "ItemList" list; empty when the text parses to nothing.</summary>
     public static List<T> GetListFromJson(string json) =>
-        JsonSerializer.Deserialize<ListWrapper>(json, JsonHelper.Options(false))?.ItemList ?? [];
+        JsonSerializer.Deserialize(json, Info<ListWrapper>(false))?.ItemList ?? [];
 
     public static string ToJson(List<T> list) => ToJson(list, false);
 
     public static string ToJson(List<T> list, bool prettyPrint) =>
-        JsonSerializer.Serialize(new ListWrapper { ItemList = list }, JsonHelper.Options(prettyPrint));
+        JsonSerializer.Serialize(new ListWrapper { ItemList = list }, Info<ListWrapper>(prettyPrint));
 
     public static T? GetItemFromJson(string json)
     {
-        var wrapper = JsonSerializer.Deserialize<ItemWrapper>(json, JsonHelper.Options(false));
+        var wrapper = JsonSerializer.Deserialize(json, Info<ItemWrapper>(false));
         return wrapper is null ? default : wrapper.Item;
     }
 
-    public static string ToJson(T item) => JsonSerializer.Serialize(new ItemWrapper { Item = item }, JsonHelper.Options(false));
+    public static string ToJson(T item) => JsonSerializer.Serialize(new ItemWrapper { Item = item }, Info<ItemWrapper>(false));
+
+    // The wrapper's metadata from the options' resolver: compiled for the catalogue's rows, by reflection
+    // for others where reflection is allowed (a wrapper with no metadata is refused with NotSupportedException).
+    private static JsonTypeInfo<TWrapper> Info<TWrapper>(bool prettyPrint) =>
+        (JsonTypeInfo<TWrapper>)JsonHelper.Options(prettyPrint).GetTypeInfo(typeof(TWrapper));
 
     internal sealed class ArrayWrapper
     {

@@ -92,16 +92,13 @@ public static class Tools
     /// <summary>A copy made by writing the object in the "Item" wrapper and reading it back.</summary>
     public static T? JSONDeepClone<T>(T obj) => JsonTools<T>.GetItemFromJson(JsonTools<T>.ToJson(obj));
 
-    /// <summary>Adds a component of the original's type to <paramref name="destination"/> with the original's public field values.</summary>
+    /// <summary>Adds a component of the original's type to <paramref name="destination"/> with the original's saved field values (shared, not copied).</summary>
     public static Component CopyComponent(Component original, GameObject destination)
     {
-        var type = original.GetType();
-        var copy = (Component)Activator.CreateInstance(type)!;
-        foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public))
-        {
-            if (!f.IsInitOnly)
-                f.SetValue(copy, f.GetValue(original));
-        }
+        var layout = SavedTypes.LayoutOf(original.GetType());
+        var copy = (Component)(layout?.CreateInstance() ?? throw new InvalidOperationException($"{original.GetType().Name} cannot be made without arguments"));
+        foreach (var f in layout.Fields)
+            f.SetValue(copy, f.GetValue(original));
         return destination.AddComponent(copy);
     }
 

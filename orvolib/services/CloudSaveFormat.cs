@@ -82,7 +82,7 @@ public static class CloudSaveFormat
     {
         int i => "int " + i.ToString(System.Globalization.CultureInfo.InvariantCulture),
         float f => "float " + f.ToString("R", System.Globalization.CultureInfo.InvariantCulture),
-        string s => "text " + System.Text.Json.JsonSerializer.Serialize(s),
+        string s => "text " + TextJson.Quote(s),
         _ => value.GetType().Name,
     };
 

@@ -86,5 +86,5 @@ public sealed class GPGCloudSaveManager(Log log, ICloudSaveStore? store = null, 
         CloudSaveFormat.TypeName(slot.GetType().GetGenericArguments()[0]);
 
     // Keys are the game's own texts, but a log line must stay one line whatever they hold.
-    internal static string Quote(string key) => System.Text.Json.JsonSerializer.Serialize(key);
+    internal static string Quote(string key) => TextJson.Quote(key);
 }

@@ -7,7 +7,7 @@ namespace Tessaro.Tests.Ads;
 
 public class RewardEffectTests
 {
-    private sealed class Hooks : RewardCallback
+    internal sealed class Hooks : RewardCallback
     {
         public List<string> Runs { get; } = [];
 

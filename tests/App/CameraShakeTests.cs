@@ -7,7 +7,7 @@ namespace Tessaro.Tests.App;
 
 public sealed class CameraShakeTests
 {
-    private sealed class CameraWatcher : Component
+    internal sealed class CameraWatcher : Component
     {
         public Camera? camera;
         public List<Vector3> seenInUpdate = [];

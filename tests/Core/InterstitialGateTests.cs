@@ -6,7 +6,7 @@ namespace Tessaro.Tests.Core;
 
 public sealed class InterstitialGateTests
 {
-    private sealed class StubPanel : BasePanel
+    internal sealed class StubPanel : BasePanel
     {
         public StubPanel() : base(UIPanelType.None) { }
 

@@ -127,7 +127,7 @@ public class SpinAndInputTests
         Assert.Equal(held, s.Model.Rotation);
     }
 
-    private sealed class Recorder : Component, InputHandler
+    internal sealed class Recorder : Component, InputHandler
     {
         public List<string> Calls { get; } = [];
 

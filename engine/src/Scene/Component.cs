@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Reflection;
 
 namespace Tessaro.Engine;
 
@@ -65,11 +64,11 @@ public abstract class Component
     /// <summary>Runs the parameterless method named <paramref name="methodName"/> after <paramref name="delay"/> seconds of game time.</summary>
     public ScheduledCall Invoke(string methodName, float delay)
     {
-        var method = FindMethod(methodName);
+        var method = SavedTypes.LayoutOf(GetType())?.Method(methodName) ?? throw new MissingMethodException(GetType().Name, methodName);
         var call = World.Scheduler.After(delay, () =>
         {
             if (!IsDestroyed && gameObject is { IsDestroyed: false })
-                method.Invoke(this, null);
+                method(this);
         });
         call.Name = methodName;
         (invokes ??= []).RemoveAll(c => !c.IsPending);
@@ -91,17 +90,6 @@ public abstract class Component
     }
 
     public bool IsInvoking(string methodName) => invokes?.Exists(c => c.IsPending && c.Name == methodName) ?? false;
-
-    private MethodInfo FindMethod(string name)
-    {
-        for (var t = GetType(); t is not null; t = t.BaseType)
-        {
-            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-            if (m is not null)
-                return m;
-        }
-        throw new MissingMethodException(GetType().Name, name);
-    }
 
     /// <summary>Starts a routine owned by this component's object; it stops when the object is deactivated or destroyed.</summary>
     public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(routine, this);

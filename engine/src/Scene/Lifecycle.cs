@@ -15,10 +15,11 @@ internal sealed class Lifecycle
     /// <summary>Registers a freshly attached component; wakes it when its object is active.</summary>
     public void ComponentAdded(Component c)
     {
-        var info = HookInfo.Of(c.GetType());
-        if (info.HasUpdate)
+        // A class that no saved-type table describes (a generic one) is asked every frame, to be safe.
+        var layout = SavedTypes.LayoutOf(c.GetType());
+        if (layout?.HasUpdate ?? true)
             updating.Add(c);
-        if (info.HasLateUpdate)
+        if (layout?.HasLateUpdate ?? true)
             lateUpdating.Add(c);
         if (c.GameObject.ActiveInHierarchy)
             Activate(c);
@@ -203,30 +204,6 @@ internal sealed class Lifecycle
         catch (Exception e)
         {
             world.Log.Error($"{c.GetType().Name}.{hook} on '{c.gameObject?.Name}' failed: {e}");
-        }
-    }
-
-    private sealed record HookInfo(bool HasUpdate, bool HasLateUpdate)
-    {
-        private static readonly Dictionary<Type, HookInfo> Cache = [];
-        private static readonly Lock CacheLock = new();
-
-        public static HookInfo Of(Type t)
-        {
-            lock (CacheLock)
-            {
-                if (Cache.TryGetValue(t, out var info))
-                    return info;
-                info = new HookInfo(Overrides(t, nameof(Component.Update)), Overrides(t, nameof(Component.LateUpdate)));
-                Cache[t] = info;
-                return info;
-            }
-        }
-
-        private static bool Overrides(Type t, string name)
-        {
-            var m = t.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
-            return m is not null && m.DeclaringType != typeof(Component);
         }
     }
 }

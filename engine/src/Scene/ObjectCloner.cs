@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Reflection;
 
 namespace Tessaro.Engine;
 
@@ -8,13 +7,11 @@ namespace Tessaro.Engine;
 /// <see cref="SerializeFieldAttribute"/>) is copied; lists and arrays are copied element by element;
 /// references to objects and components inside the copied tree are redirected into the copy; references
 /// to anything else (meshes, materials, textures, templates, objects outside the tree) are shared.
-/// Other fields keep the values the component's constructor gives them.
+/// Other fields keep the values the component's constructor gives them. Classes and fields are reached
+/// through the saved-type tables (<see cref="SavedTypes"/>), not by reflection.
 /// </summary>
 public static class ObjectCloner
 {
-    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = [];
-    private static readonly Lock CacheLock = new();
-
     public static GameObject Clone(GameObject original)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
@@ -42,7 +39,8 @@ public static class ObjectCloner
         {
             if (c.IsDestroyed)
                 continue;
-            var nc = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
+            var nc = (Component)(SavedTypes.LayoutOf(c.GetType())?.CreateInstance()
+                ?? throw new InvalidOperationException($"{c.GetType().Name} cannot be copied: it needs a parameterless constructor and a class that its assembly's saved-type table lists"));
             nc.gameObject = o;
             o.components.Add(nc);
             if (!c.Enabled)
@@ -57,40 +55,13 @@ public static class ObjectCloner
         return o;
     }
 
-    /// <summary>The saved-state fields of a component type, base class first.</summary>
-    public static FieldInfo[] SavedFields(Type t)
-    {
-        lock (CacheLock)
-        {
-            if (FieldCache.TryGetValue(t, out var cached))
-                return cached;
-            var chain = new List<Type>();
-            for (var x = t; x is not null && x != typeof(Component) && x != typeof(object); x = x.BaseType)
-                chain.Insert(0, x);
-            var fields = new List<FieldInfo>();
-            foreach (var x in chain)
-            {
-                foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                {
-                    if (f.IsInitOnly || f.IsDefined(typeof(NonSerializedStateAttribute)) || f.IsDefined(typeof(NonSerializedAttribute)))
-                        continue;
-                    if (f.IsPublic || f.IsDefined(typeof(SerializeFieldAttribute)))
-                        fields.Add(f);
-                }
-            }
-            var result = fields.ToArray();
-            FieldCache[t] = result;
-            return result;
-        }
-    }
-
     private static void CopyFields(Component src, Component dst, Dictionary<object, object> map)
     {
-        foreach (var f in SavedFields(src.GetType()))
-            f.SetValue(dst, CopyValue(f.GetValue(src), f.FieldType, map));
+        foreach (var f in SavedTypes.LayoutOf(src.GetType())!.Fields)
+            f.SetValue(dst, CopyValue(f.GetValue(src), map));
     }
 
-    private static object? CopyValue(object? value, Type declared, Dictionary<object, object> map)
+    private static object? CopyValue(object? value, Dictionary<object, object> map)
     {
         switch (value)
         {
@@ -104,32 +75,26 @@ public static class ObjectCloner
         var t = value.GetType();
         if (t.IsValueType)
             return value;
-        if (t.IsArray)
+        if (value is IList src && (t.IsArray || (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))))
         {
-            var src = (Array)value;
-            var et = t.GetElementType()!;
-            var dst = Array.CreateInstance(et, src.Length);
-            for (var i = 0; i < src.Length; i++)
-                dst.SetValue(CopyValue(src.GetValue(i), et, map), i);
-            return dst;
-        }
-        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
-        {
-            var src = (IList)value;
-            var et = t.GetGenericArguments()[0];
-            var dst = (IList)Activator.CreateInstance(t, src.Count)!;
-            foreach (var item in src)
-                dst.Add(CopyValue(item, et, map));
-            return dst;
-        }
-        if (t.IsDefined(typeof(SerializableAttribute), inherit: false) && t.GetConstructor(Type.EmptyTypes) is not null && !typeof(Delegate).IsAssignableFrom(t))
-        {
-            var dst = Activator.CreateInstance(t)!;
-            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+            var dst = SavedTypes.NewSequence(t, src.Count);
+            if (dst is null)
+                return value; // a sequence that no saved field declares is shared, as other outside values are
+            for (var i = 0; i < src.Count; i++)
             {
-                if (!f.IsInitOnly)
-                    f.SetValue(dst, CopyValue(f.GetValue(value), f.FieldType, map));
+                var item = CopyValue(src[i], map);
+                if (t.IsArray)
+                    dst[i] = item;
+                else
+                    dst.Add(item);
             }
+            return dst;
+        }
+        if (SavedTypes.LayoutOf(t) is { CanCreate: true } plain && !typeof(Component).IsAssignableFrom(t))
+        {
+            var dst = plain.CreateInstance()!;
+            foreach (var f in plain.Fields)
+                f.SetValue(dst, CopyValue(f.GetValue(value), map));
             return dst;
         }
         return value; // assets and outside objects are shared

@@ -99,16 +99,16 @@ internal abstract class SequenceConverter(Type elementType, ValueConverter eleme
     protected abstract void Set(IList items, int index, object? value);
 }
 
-internal sealed class ListConverter(Type listType, Type elementType, ValueConverter element) : SequenceConverter(elementType, element)
+internal sealed class ListConverter(Func<int, IList> create, Type elementType, ValueConverter element) : SequenceConverter(elementType, element)
 {
-    protected override IList Create(int count) => (IList)Activator.CreateInstance(listType, count)!;
+    protected override IList Create(int count) => create(count);
 
     protected override void Set(IList items, int index, object? value) => items.Add(value);
 }
 
-internal sealed class ArrayConverter(Type elementType, ValueConverter element) : SequenceConverter(elementType, element)
+internal sealed class ArrayConverter(Func<int, IList> create, Type elementType, ValueConverter element) : SequenceConverter(elementType, element)
 {
-    protected override IList Create(int count) => Array.CreateInstance(ElementType, count);
+    protected override IList Create(int count) => create(count);
 
     protected override void Set(IList items, int index, object? value) => items[index] = value;
 }
@@ -119,7 +119,7 @@ internal sealed class SerializableConverter(Type type) : ValueConverter
     private FieldSet? fields;
 
     // Built on first use, so that a class may hold lists of itself.
-    private FieldSet Fields => fields ??= FieldSet.ForPlainType(type);
+    private FieldSet Fields => fields ??= FieldSet.For(type);
 
     public override void Write(Utf8JsonWriter w, object value, WriteScope s)
     {

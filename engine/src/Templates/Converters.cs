@@ -1,6 +1,6 @@
+using System.Collections;
 using System.Collections.Concurrent;
 using System.Numerics;
-using System.Reflection;
 
 namespace Tessaro.Engine;
 
@@ -70,18 +70,20 @@ internal static class Converters
         return null;
     }
 
+    // Only sequences that some saved field holds, so that a table of the code knows how to make them.
     private static SequenceConverter? Sequence(Type t, Type element, Type? listType)
     {
         var e = For(element);
-        if (e is null)
+        if (e is null || SavedTypes.NewSequence(t, 0) is null)
             return null;
-        return listType is null ? new ArrayConverter(element, e) : new ListConverter(listType, element, e);
+        IList Create(int count) => SavedTypes.NewSequence(t, count)!;
+        return listType is null ? new ArrayConverter(Create, element, e) : new ListConverter(Create, element, e);
     }
 
-    // Only the plain classes of the engine and of the code built on it: the runtime's own [Serializable]
-    // types (dictionaries, exceptions) are not made of saved fields.
-    private static bool IsPlainSerializable(Type t) =>
-        t.IsDefined(typeof(SerializableAttribute), inherit: false) && !t.IsAbstract && !t.ContainsGenericParameters
-        && !typeof(Delegate).IsAssignableFrom(t) && ComponentTypes.BuildsOnEngine(t.Assembly)
-        && (t.IsValueType || t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null);
+    /// <summary>An array of values of a kind that files hold, for the engine's own files (meshes).</summary>
+    public static ValueConverter ArrayOf<T>() => new ArrayConverter(static n => new T[n], typeof(T), For(typeof(T))!);
+
+    // Only the plain classes of the engine and of the code built on it, which their saved-type tables list:
+    // the runtime's own [Serializable] types (dictionaries, exceptions) are not made of saved fields.
+    private static bool IsPlainSerializable(Type t) => SavedTypes.LayoutOf(t) is { CanCreate: true };
 }

@@ -1,32 +1,32 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 using System.Text.Json;
 
 namespace Tessaro.Engine;
 
 /// <summary>
 /// The saved fields of one class with the converter of each, built once per class: what a component
-/// (or a [Serializable] plain value) writes to a file and reads back. Fields of kinds that files cannot
-/// hold (delegates, dictionaries, interfaces) are left out and keep their constructor values.
+/// (or a [Serializable] plain value) writes to a file and reads back, as its assembly's saved-type table
+/// lists them. Fields of kinds that files cannot hold (delegates, dictionaries, interfaces) are left out
+/// and keep their constructor values.
 /// </summary>
 internal sealed class FieldSet
 {
     private static readonly ConcurrentDictionary<Type, FieldSet> Cache = new();
-    private readonly Type type;
+    private readonly ClassLayout? layout;
     private readonly Field[] fields;
     private readonly Dictionary<string, Field> byName;
     private object?[]? defaults;
     private bool defaultsKnown;
 
-    private sealed record Field(string Name, FieldInfo Info, ValueConverter Converter);
+    private sealed record Field(string Name, SavedField Info, ValueConverter Converter);
 
-    private FieldSet(Type type, IEnumerable<FieldInfo> candidates)
+    private FieldSet(Type type)
     {
-        this.type = type;
+        layout = SavedTypes.LayoutOf(type);
         var list = new List<Field>();
-        foreach (var f in candidates)
+        foreach (var f in layout?.Fields ?? [])
         {
-            var converter = Converters.For(f.FieldType);
+            var converter = f.IsSaved ? Converters.For(f.FieldType) : null;
             if (converter is not null)
                 list.Add(new Field(f.Name, f, converter));
         }
@@ -37,16 +37,8 @@ internal sealed class FieldSet
             byName.Add(f.Name, f);
     }
 
-    public static FieldSet ForComponent(Type t) => Cache.GetOrAdd(t, static t => new FieldSet(t, ObjectCloner.SavedFields(t)));
-
-    public static FieldSet ForPlainType(Type t) => Cache.GetOrAdd(t, static t => new FieldSet(t, PlainFields(t)));
-
-    // Public fields and [SerializeField] ones, as for components.
-    private static IEnumerable<FieldInfo> PlainFields(Type t) =>
-        t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
-            .Where(f => !f.IsInitOnly && (f.IsPublic || f.IsDefined(typeof(SerializeFieldAttribute)))
-                && !f.IsDefined(typeof(NonSerializedAttribute)) && !f.IsDefined(typeof(NonSerializedStateAttribute)))
-            .OrderBy(f => f.MetadataToken);
+    /// <summary>The saved fields of a component class or a [Serializable] plain class or struct.</summary>
+    public static FieldSet For(Type t) => Cache.GetOrAdd(t, static t => new FieldSet(t));
 
     /// <summary>A destroyed object or component counts as nothing.</summary>
     public static object? Present(object? value) => value switch
@@ -55,14 +47,16 @@ internal sealed class FieldSet
         _ => value,
     };
 
+    /// <summary>A fresh instance; null when the class cannot be made without arguments or its constructor fails.</summary>
     public object? CreateInstance()
     {
         try
         {
-            return Activator.CreateInstance(type, nonPublic: true);
+            return layout?.CreateInstance();
         }
-        catch (Exception e) when (e is TargetInvocationException or MissingMethodException or MemberAccessException)
+        catch (Exception)
         {
+            // A constructor that throws makes no instance, as one without a parameterless constructor.
             return null;
         }
     }

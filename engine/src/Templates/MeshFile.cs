@@ -30,7 +30,7 @@ public static class MeshFile
     private static void WriteList<T>(Utf8JsonWriter w, string name, T[] items, WriteScope s)
     {
         w.WritePropertyName(name);
-        Converters.For(typeof(T[]))!.Write(w, items, s);
+        Converters.ArrayOf<T>().Write(w, items, s);
     }
 
     /// <summary>The mesh, named by its address; null (and one error line) when the file is malformed.</summary>
@@ -47,7 +47,7 @@ public static class MeshFile
             var normals = ReadList(e, "normals", VectorConverters.Vector3, s);
             var uv = ReadList(e, "uv", VectorConverters.Vector2, s);
             s.Where = "triangles";
-            var triangles = e.TryGetProperty("triangles", out var t) ? (int[])Converters.For(typeof(int[]))!.Read(t, s) : throw s.Fail("missing");
+            var triangles = e.TryGetProperty("triangles", out var t) ? (int[])Converters.ArrayOf<int>().Read(t, s) : throw s.Fail("missing");
             if (normals.Length != vertices.Length || uv.Length != vertices.Length)
                 throw new TemplateFormatException($"{vertices.Length} vertices need as many normals and uv ({normals.Length}, {uv.Length})");
             if (triangles.Length % 3 != 0)

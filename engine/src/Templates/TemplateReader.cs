@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
 
@@ -62,10 +61,10 @@ public static class TemplateReader
             // The pictures and sounds the fields name are decoded on workers, side by side, while the fields
             // are read: one after another, the start screen's cost as much as the rest of its template.
             foreach (var (component, fields, _) in pendingFields)
-                FieldSet.ForComponent(component.GetType()).Prefetch(fields, scope);
+                FieldSet.For(component.GetType()).Prefetch(fields, scope);
             // Fields last: references may point anywhere in the tree.
             foreach (var (component, fields, where) in pendingFields)
-                FieldSet.ForComponent(component.GetType()).ReadFields(fields, component, scope, where);
+                FieldSet.For(component.GetType()).ReadFields(fields, component, scope, where);
             return root;
         }
 
@@ -178,11 +177,11 @@ public static class TemplateReader
             Component component;
             try
             {
-                component = (Component)Activator.CreateInstance(type, nonPublic: true)!;
+                component = (Component)(SavedTypes.LayoutOf(type)?.CreateInstance() ?? throw scope.Fail($"component {name} could not be created"));
             }
-            catch (TargetInvocationException x)
+            catch (Exception x) when (x is not TemplateFormatException)
             {
-                throw scope.Fail($"component {name} could not be created: {x.InnerException?.Message}");
+                throw scope.Fail($"component {name} could not be created: {x.Message}");
             }
             o.AddComponent(component);
             foreach (var p in e.EnumerateObject())

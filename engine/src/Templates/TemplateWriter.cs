@@ -90,7 +90,7 @@ public static class TemplateWriter
         s.Where = $"{ReadScope.Show(path)} {type.Name}";
         if (ComponentTypes.Find(ComponentTypes.NameOf(type)) != type)
             throw s.Fail("a file cannot name this component class (it needs a parameterless constructor)");
-        var fields = FieldSet.ForComponent(type);
+        var fields = FieldSet.For(type);
         w.WriteStartObject();
         w.WriteString("type", ComponentTypes.NameOf(type));
         if (!c.Enabled)

@@ -4,7 +4,7 @@ namespace Tessaro.Tests.Engine.Core;
 
 public class LifecycleTests
 {
-    private sealed class Recorder : Component
+    internal sealed class Recorder : Component
     {
         private readonly List<string> calls = [];
 
@@ -84,12 +84,12 @@ public class LifecycleTests
         Assert.True(t.World.Log.Contains("Thrower.Update on 'bad' failed"));
     }
 
-    private sealed class Thrower : Component
+    internal sealed class Thrower : Component
     {
         protected internal override void Update() => throw new InvalidOperationException("boom");
     }
 
-    private sealed class Counter : Component
+    internal sealed class Counter : Component
     {
         public int Updates;
         protected internal override void Update() => Updates++;

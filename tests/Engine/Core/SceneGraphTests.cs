@@ -5,7 +5,7 @@ namespace Tessaro.Tests.Engine.Core;
 
 public class SceneGraphTests
 {
-    private sealed class Holder : Component
+    internal sealed class Holder : Component
     {
         public GameObject? target;
         public Holder? peer;
