@@ -9,12 +9,19 @@ namespace Tessaro.Desktop.Analytics;
 /// Sends the queue's events to the collector in batches, oldest first, through the library's web client,
 /// and drops from the queue only the events the collector names as kept. A failed batch (no answer, an
 /// error status, a reply that cannot be read) stays queued and is tried again after a wait that doubles
-/// from <see cref="FirstRetry"/> up to <see cref="LongestRetry"/>. Main thread only.
+/// from <see cref="FirstRetry"/> up to <see cref="LongestRetry"/>. A batch refused (400) because of malformed
+/// events, which the collector names by their place in the batch, loses those events, one warning each, and
+/// the rest go again at once. Main thread only.
 /// </summary>
 public sealed class EventDelivery : IDisposable
 {
     public const int BatchSize = 100;
     public const int MaxReplyBytes = 256 * 1024;
+
+    private const int BadRequest = 400;
+
+    // A reason or a name from the collector is logged at most this long.
+    private const int MaxLoggedText = 200;
     public static readonly TimeSpan FirstRetry = TimeSpan.FromSeconds(2);
     public static readonly TimeSpan LongestRetry = TimeSpan.FromMinutes(5);
 
@@ -87,7 +94,7 @@ public sealed class EventDelivery : IDisposable
             return;
         }
         sending = true;
-        var reply = new DownloadHandlerBytes(MaxReplyBytes);
+        var reply = new DownloadHandlerBytes(MaxReplyBytes, errorBodies: true);
         web.Post(collectorUrl, Body(batch), "application/json", reply, request => Done(request, reply, batch));
     }
 
@@ -96,6 +103,11 @@ public sealed class EventDelivery : IDisposable
         sending = false;
         if (disposed)
             return;
+        if (request.ResponseCode == BadRequest && Refused(reply.Data, batch) is { Count: > 0 } refused)
+        {
+            DropRefused(refused);
+            return;
+        }
         var kept = request.Succeeded ? Accepted(reply.Data) : null;
         if (kept is null)
         {
@@ -113,6 +125,16 @@ public sealed class EventDelivery : IDisposable
             Schedule(Next());
         else if (queue.Count > 0)
             Schedule(TimeSpan.Zero);
+    }
+
+    // The collector keeps nothing of a batch with a malformed event and names each one it refuses. Those are
+    // dropped, since they would be refused for ever, and the rest go again at once: the collector answered.
+    private void DropRefused(List<(QueuedEvent Event, string Reason)> refused)
+    {
+        foreach (var (e, reason) in refused)
+            log.Warning($"analytics: the collector refused event {e.Uid} ({e.Service} {Tessaro.Engine.LogText.Value(e.Name)}: {reason}); it is dropped from the queue");
+        queue.Remove(refused.Select(r => r.Event.Id));
+        Schedule(TimeSpan.Zero);
     }
 
     private void Failed(int count, string reason)
@@ -135,6 +157,53 @@ public sealed class EventDelivery : IDisposable
     private byte[] Body(IReadOnlyList<QueuedEvent> batch) => JsonSerializer.SerializeToUtf8Bytes(
         new DeliveryBody(queue.Installation, batch.Select(e => new DeliveredEvent(e.Uid, e.Service, e.Name, e.Parameters, e.TimeText))),
         AnalyticsJson.Default.DeliveryBody);
+
+    /// <summary>
+    /// The events of <paramref name="batch"/> a 400 answer names as refused, each with its reason; null when the
+    /// answer is no such list (a body that could not be read as a whole), which is a failure like any other.
+    /// An entry is taken only when its index is in the batch and its uid, when given, is that event's.
+    /// </summary>
+    private static List<(QueuedEvent Event, string Reason)>? Refused(byte[]? data, IReadOnlyList<QueuedEvent> batch)
+    {
+        if (data is null)
+            return null;
+        try
+        {
+            using var document = JsonDocument.Parse(data);
+            if (document.RootElement.ValueKind != JsonValueKind.Object
+                || !document.RootElement.TryGetProperty("refused", out var list) || list.ValueKind != JsonValueKind.Array)
+                return null;
+            var refused = new List<(QueuedEvent, string)>();
+            var seen = new HashSet<int>();
+            foreach (var entry in list.EnumerateArray())
+            {
+                if (entry.ValueKind != JsonValueKind.Object
+                    || !entry.TryGetProperty("index", out var index) || !index.TryGetInt32(out var i) || i < 0 || i >= batch.Count || !seen.Add(i))
+                    continue;
+                var e = batch[i];
+                if (entry.TryGetProperty("uid", out var uid) && uid.ValueKind == JsonValueKind.String && uid.GetString() != e.Uid)
+                    continue;
+                var reason = entry.TryGetProperty("reason", out var r) && r.ValueKind == JsonValueKind.String ? r.GetString()! : "no reason given";
+                refused.Add((e, OneLine(reason)));
+            }
+            return refused;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    // The collector's words, fit for one log line.
+    private static string OneLine(string text)
+    {
+        var kept = text.Length <= MaxLoggedText ? text : text[..MaxLoggedText] + "…";
+        return string.Create(kept.Length, kept, static (span, source) =>
+        {
+            for (var i = 0; i < source.Length; i++)
+                span[i] = char.IsControl(source[i]) || char.IsSurrogate(source[i]) ? '?' : source[i];
+        });
+    }
 
     private static HashSet<string>? Accepted(byte[]? data)
     {

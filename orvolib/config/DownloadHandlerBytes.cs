@@ -1,7 +1,7 @@
 namespace OrvoLib;
 
-/// <summary>Collects a reply body as bytes (downloads of files), up to a cap.</summary>
-public sealed class DownloadHandlerBytes(int maxBytes = DownloadHandlerBytes.DefaultMaxBytes) : IDownloadHandler
+/// <summary>Collects a reply body as bytes (downloads of files), up to a cap; with <paramref name="errorBodies"/> also the body of an error answer.</summary>
+public sealed class DownloadHandlerBytes(int maxBytes = DownloadHandlerBytes.DefaultMaxBytes, bool errorBodies = false) : IDownloadHandler
 {
     /// <summary>Pictures and small data files; nothing the library downloads comes near it.</summary>
     public const int DefaultMaxBytes = 8 * 1024 * 1024;
@@ -10,6 +10,8 @@ public sealed class DownloadHandlerBytes(int maxBytes = DownloadHandlerBytes.Def
     private byte[]? data;
 
     public string? RefusedBecause { get; private set; }
+
+    public bool ReceivesErrorBodies => errorBodies;
 
     public bool ReceiveContentLength(long length)
     {

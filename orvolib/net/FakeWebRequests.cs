@@ -24,7 +24,11 @@ public sealed class FakeWebRequests(MainThreadDispatcher mainLoop) : IWebRequest
         {
             request.ResponseCode = status;
             if (status is < 200 or > 299)
+            {
+                if (request.Receiver.ReceivesErrorBodies)
+                    Feed(request.Receiver, body);
                 return (WebResult.ProtocolError, $"HTTP/1.1 {status}");
+            }
             return Feed(request.Receiver, body);
         };
         return this;

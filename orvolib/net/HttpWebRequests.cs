@@ -83,6 +83,8 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
             request.ResponseCode = (int)response.StatusCode;
             if (!response.IsSuccessStatusCode)
             {
+                if (request.Receiver.ReceivesErrorBodies)
+                    await Receive(response, request.Receiver, deadline.Token).ConfigureAwait(false);
                 Finish(request, WebResult.ProtocolError, $"HTTP/{response.Version} {(int)response.StatusCode} {response.ReasonPhrase}", done);
                 return;
             }

@@ -13,4 +13,10 @@ public interface IDownloadHandler
 
     /// <summary>Why the body was refused; null while it was not.</summary>
     string? RefusedBecause { get; }
+
+    /// <summary>
+    /// Whether the body of an answer outside 2xx is handed over too, for a caller that reads the server's reasons
+    /// from it; the request still ends as a protocol error. Off unless a receiver asks for it.
+    /// </summary>
+    bool ReceivesErrorBodies => false;
 }

@@ -92,6 +92,81 @@ public sealed class CollectorTests : IDisposable
         Assert.Single(await service.KeptAsync());
     }
 
+    [Fact]
+    public async Task Events_the_collector_refuses_as_malformed_are_dropped_one_line_each_and_the_rest_delivered_at_once()
+    {
+        await using var service = await ServiceFixture.StartAsync();
+        using var analytics = DesktopAnalytics.Open(folder.Path, time, log.Add);
+        analytics.GameAnalytics.OnEvent("e0", new Dictionary<string, string>());
+        analytics.GameAnalytics.OnEvent(new string('x', 300), new Dictionary<string, string>());
+        analytics.Attribution.TrackEvent("e2", new Dictionary<string, string> { ["e2"] = "1" });
+        analytics.GameAnalytics.OnEvent("nul\0name", new Dictionary<string, string>());
+        analytics.GameAnalytics.OnEvent("e4", new Dictionary<string, string>());
+        var uids = analytics.Queue.Oldest(10).Select(e => e.Uid).ToList();
+        using var world = new WebWorld();
+        var url = EventDelivery.CollectorAddress(service.BaseUrl.ToString(), "vexara", "googleplay");
+
+        using var delivery = new EventDelivery(analytics.Queue, world.Web, world.World.Scheduler, url, world.Log);
+        world.RunUntil(() => analytics.Queue.Count == 0);
+
+        Assert.Equal(["e0", "e2", "e4"], (await service.KeptAsync()).Select(e => e.Name));
+        var dropped = world.Log.Recent.Where(l => l.Text.Contains("refused event", StringComparison.Ordinal)).Select(l => l.Text).ToList();
+        Assert.Equal(2, dropped.Count);
+        Assert.StartsWith($"analytics: the collector refused event {uids[1]} (game-analytics xxxxx", dropped[0]);
+        Assert.EndsWith("name: longer than 256 characters); it is dropped from the queue", dropped[0]);
+        Assert.Equal($"analytics: the collector refused event {uids[3]} (game-analytics nul\\u0000name: name: a NUL character); it is dropped from the queue", dropped[1]);
+        Assert.Equal(0, delivery.FailedTries);
+        Assert.False(world.Logged("did not take"));
+    }
+
+    [Theory]
+    [InlineData(400, """{"error":"the body is not JSON"}""")]
+    [InlineData(413, """{"error":"too large","refused":[{"index":0,"uid":null,"reason":"r"}]}""")]
+    [InlineData(400, """{"error":"x","refused":[{"index":0,"uid":"not-its-uid","reason":"r"}]}""")]
+    [InlineData(400, """{"error":"x","refused":[{"index":3,"uid":null,"reason":"r"}]}""")]
+    [InlineData(400, """{"error":"x","refused":[{"index":-1,"reason":"r"}]}""")]
+    [InlineData(400, """{"error":"x","refused":"all"}""")]
+    [InlineData(400, "not json")]
+    public void An_error_answer_that_names_no_event_of_the_batch_leaves_it_queued_and_backs_off(int status, string body)
+    {
+        using var analytics = Queued(3);
+        var game = new Tessaro.Tests.TestGame();
+        const string url = "http://127.0.0.1:1/client/events/vexara/googleplay";
+        var web = new OrvoLib.FakeWebRequests(game.World.Dispatcher).Reply(url, body, status);
+
+        using var delivery = new EventDelivery(analytics.Queue, web, game.World.Scheduler, url, game.World.Log);
+        game.Frames(5);
+
+        Assert.Equal(3, analytics.Queue.Count);
+        Assert.Equal(1, delivery.FailedTries);
+        Assert.True(game.World.Log.Contains("analytics: the collector did not take 3 events"));
+        Assert.False(game.World.Log.Contains("refused event"));
+    }
+
+    [Fact]
+    public void A_refusal_by_index_alone_drops_that_event_and_sends_the_rest_again_without_waiting()
+    {
+        using var analytics = Queued(3);
+        var game = new Tessaro.Tests.TestGame();
+        const string url = "http://127.0.0.1:1/client/events/vexara/googleplay";
+        var web = new OrvoLib.FakeWebRequests(game.World.Dispatcher)
+            .Reply(url, "{\"error\":\"1 malformed events\",\"refused\":[{\"index\":1,\"uid\":null,\"reason\":\"name: a NUL character\\nand more\"}]}", 400);
+
+        var uids = analytics.Queue.Oldest(10).Select(e => e.Uid).ToList();
+
+        using var delivery = new EventDelivery(analytics.Queue, web, game.World.Scheduler, url, game.World.Log);
+        // The fake answers as scripted when a request is made: the first one gets the refusal, the next the acceptance.
+        for (var frame = 0; frame < 100 && web.Requested.Count == 0; frame++)
+            game.Frames(1);
+        web.Reply(url, $"{{\"accepted\":[\"{uids[0]}\",\"{uids[2]}\"]}}");
+        game.Frames(3);
+
+        Assert.Equal(0, analytics.Queue.Count);
+        Assert.True(game.World.Log.Contains("(game-analytics e1: name: a NUL character?and more); it is dropped from the queue"));
+        Assert.Equal(2, web.Requested.Count);
+        Assert.Equal(0, delivery.FailedTries);
+    }
+
     private static int FreePort()
     {
         using var listener = new TcpListener(IPAddress.Loopback, 0);
