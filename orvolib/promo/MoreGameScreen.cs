@@ -98,7 +98,7 @@ public sealed class MoreGameScreen(World world, MoreGameDataSource rows, PromoSe
         var list = view.AddComponent<RecyclingListView>();
 
         var website = PromoUi.TextButton(card, "Website", chinese ? "更多" : "Website", new Vector2(0f, -790f), new Vector2(320f, 110f), 44f);
-        websiteCaption = website.GameObject.GetComponentInChildren<Label>();
+        websiteCaption = website.GameObject.GetComponentInChildren<Label>(includeInactive: true);
 
         // The root is still hidden: the components wake, with their fields set, when the window first opens.
         var manager = world.CreateObject("GifPlayManager", root).AddComponent<GifPlayManager>();

@@ -145,6 +145,33 @@ public sealed class InterTimingTests
         Assert.Equal("", texts[0]);
         Assert.Matches(@"^1-60 0-0-0-0-t0 0-0-0-0-t0 0-0-0\nv1\.0\.0-b\d+ bg-0 t1-1 t2-1$", texts[1]);
         Assert.Equal(new Tessaro.Engine.Color(1f, 0f, 0f, 1f), line.color);
+
+        // Switched off, the line goes on the next frame instead of staying frozen on screen.
+        f.Orvo.Common.logOpen = false;
+        f.Ads.Frames(1);
+        Assert.Equal("", line.text);
+        f.Ads.Frames(60);
+        Assert.Equal("", line.text);
+    }
+
+    [Theory]
+    [InlineData(0, "Text_EN", "Text_CH")]
+    [InlineData(1, "Text_CH", "Text_EN")]
+    public void The_ad_break_overlay_shows_its_text_in_the_games_language_only(int language, string shown, string hidden)
+    {
+        var f = new PacingFixture();
+        var text = OrvoLib.Common.FindObject(f.AdBreak, InterTiming.AdBreakTextName)!;
+        f.World.CreateObject("Text_CH", text);
+        f.World.CreateObject("Text_EN", text);
+        f.Host.Answer("isChineseLanguge", language);
+        f.Orvo.Configuration.InterShowPeriod = 0;
+        f.InterReady(true);
+        f.Ads.Frames(2);
+
+        Assert.True(f.Pacing.InterShowTiming("Game complete next"));
+        Assert.True(text.ActiveSelf);
+        Assert.True(text.Find(shown)!.ActiveSelf);
+        Assert.False(text.Find(hidden)!.ActiveSelf);
     }
 }
 

@@ -94,6 +94,37 @@ public sealed class MoreGameScreenTests : IDisposable
         Assert.Equal(3, screen.List!.RowCount);
     }
 
+    /// <summary>The list opened again after a change of language shows every text, rows included, in the new language only.</summary>
+    [Fact]
+    public void The_list_opened_after_a_change_of_language_shows_every_text_in_that_language()
+    {
+        var chinese = false;
+        for (var i = 0; i < 3; i++)
+        {
+            var entry = new MoreGameInfo { titlecn = $"游戏{i}", titleen = $"Game {i}", subtitlecn = $"副{i}", subtitleen = $"Sub {i}", appid = $"org.example.game{i}" };
+            rows.Add(new MoreGameCellInfo { title = entry.titleen, subTitle = entry.subtitleen, appid = entry.appid, entry = entry });
+        }
+        var screen = new MoreGameScreen(w.World, rows, Settings, opener, () => chinese, web: null);
+        string Text(string path) => screen.Root!.Find(path)!.GetComponentInChildren<Label>(includeInactive: true)!.text;
+        var expected = new[]
+        {
+            (false, "More games", "Website", "Enter", "Game 0", "Sub 0"),
+            (true, "更多游戏", "更多", "开始", "游戏0", "副0"),
+            (false, "More games", "Website", "Enter", "Game 0", "Sub 0"),
+        };
+        foreach (var (zh, title, website, enter, row, sub) in expected)
+        {
+            chinese = zh;
+            screen.Open();
+            w.Frames(2);
+            Assert.Equal((title, website), (Text("Card/Title"), Text("Card/Website")));
+            var first = (MoreGameCell)screen.List!.CellForRow(0)!;
+            Assert.Equal((enter, row, sub), (first.enterButton!.GameObject.GetComponentInChildren<Label>(includeInactive: true)!.text, first.titleText!.text, first.subTitleText!.text));
+            screen.Close();
+            w.Frames(1);
+        }
+    }
+
     [Fact]
     public void Rows_that_arrive_while_the_list_is_open_appear_and_a_row_without_an_icon_shows_the_placeholder()
     {

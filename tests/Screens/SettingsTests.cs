@@ -20,6 +20,40 @@ public sealed class SettingsTests
         return (f, settings);
     }
 
+    /// <summary>Under the language window the library's Log button dims and takes no click, like the settings below; closed, it works again.</summary>
+    [Fact]
+    public void TheLogButtonDimsAndIgnoresClicksUnderTheLanguageWindow()
+    {
+        var f = new ScreenFixture();
+        f.Host.Allow("setChartboost", "setVungle", "setAdmob", "setFacebook", "setIron", "setCallBackListener", "initAds", "loadInter", "loadVideo",
+            "loadBanner", "showInter", "removeBanner", "showBanner");
+        for (var t = 0; t < (int)OrvoLib.AdType.AD_NUM; t++)
+        {
+            f.Host.Answer("isInterReady", t, false).Answer("isVideoReady", t, false).Answer("isBannerReady", t, false);
+        }
+        OrvoLib.OrvoUI.Build(f.Orvo, GameScene.ReferenceResolution);
+        OrvoLib.OrvoLibrary.Start(f.Orvo);
+        f.Facade.logBtn = OrvoLib.OrvoLibrary.LogButton(f.World);
+        f.RunUntilTop<GameStart>();
+        f.Settle();
+        f.Click("SettingBtn");
+        var settings = f.RunUntilTop<Setting>();
+        f.Settle();
+        var log = f.Facade.logBtn!;
+        var button = log.Find("Button")!;
+
+        f.Click("LanguageBtn");
+        Assert.Equal(Setting.DimmedAlpha, log.GetComponent<DisplayGroup>()!.alpha);
+        f.Click(button);
+        Assert.False(f.Orvo.Common.logOpen);
+
+        settings.OnCloseBtnClick();
+        f.Frames(1);
+        Assert.Equal(1f, log.GetComponent<DisplayGroup>()!.alpha);
+        f.Click(button);
+        Assert.True(f.Orvo.Common.logOpen);
+    }
+
     private static string PictureOf(GameObject button) => button.GetComponent<Image>()!.sprite!.Name;
 
     [Theory]
