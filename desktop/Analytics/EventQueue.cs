@@ -410,7 +410,7 @@ public sealed class EventQueue : IDisposable
         {
             return SqliteFiles.OpenJournalled(file, OpenTimeoutSeconds, Schema);
         }
-        catch (SqliteException)
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
             return null;
         }
