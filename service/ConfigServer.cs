@@ -37,7 +37,10 @@ public static class ConfigServer
         services.AddOptions<ServiceOptions>().Bind(builder.Configuration).ValidateOnStart();
         services.AddSingleton<IValidateOptions<ServiceOptions>, ServiceOptionsValidator>();
         services.ConfigureHttpJsonOptions(o => o.SerializerOptions.TypeInfoResolverChain.Insert(0, ServiceJson.Default));
+        // The service's composition root: the one place its real clock enters; everything else is given it.
+#pragma warning disable RS0030
         services.AddSingleton(TimeProvider.System);
+#pragma warning restore RS0030
         services.AddSingleton(sp => MisbehaviourTable.From(OptionsOf(sp)));
         services.AddSingleton(sp => new ReplyFolder(OptionsOf(sp).RepliesFolder));
         services.AddSingleton(sp => new MoreGameFolder(OptionsOf(sp).MoreGamesFolder));

@@ -108,7 +108,7 @@ public sealed class MoreGameScreen(World world, MoreGameDataSource rows, PromoSe
         var controller = new MoreGameTableViewController(rows, settings, opener, isChinese)
         {
             moreGameUI = root,
-            m_cellPrefab = RowTemplate(root, chinese),
+            m_cellPrefab = RowTemplate(root),
             m_tableView = list,
             placeholder = world.Assets.Load<Texture>("moregame_icon"),
         };
@@ -127,7 +127,7 @@ public sealed class MoreGameScreen(World world, MoreGameDataSource rows, PromoSe
     }
 
     /// <summary>The row template, kept hidden: icon, number, title, subtitle and the enter button (a direct child, as the click handler expects).</summary>
-    private static MoreGameCell RowTemplate(GameObject root, bool chinese)
+    private static MoreGameCell RowTemplate(GameObject root)
     {
         var row = PromoUi.Element(root, "MoreGameCell", Vector2.Zero, new Vector2(ListSize.X, RowHeight));
         row.SetActive(false);

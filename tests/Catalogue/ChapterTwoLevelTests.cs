@@ -37,7 +37,7 @@ public class ChapterTwoLevelTests
             if (g == stage.confuseIndex)
                 Assert.False(FitProbe.DecoyFitsSomewhere(session.Play, group), $"the decoy of 2-{level} fits on the model");
             else
-                Assert.Equal(FitProbe.OwnTargets(session.Play, stage, group), FitProbe.AcceptedAt(session.Play, group, stage.GetFacesPivot(group.GetFaceByPoly())));
+                Assert.Equal(FitProbe.OwnTargets(stage, group), FitProbe.AcceptedAt(session.Play, group, stage.GetFacesPivot(group.GetFaceByPoly())));
         }
 
         var player = session.AutoPlayer!;

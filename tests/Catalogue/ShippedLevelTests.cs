@@ -58,7 +58,7 @@ public class ShippedLevelTests
                 continue;
             }
             var accepted = FitProbe.AcceptedAt(play, group, stage.GetFacesPivot(group.GetFaceByPoly()));
-            Assert.Equal(FitProbe.OwnTargets(play, stage, group), accepted);
+            Assert.Equal(FitProbe.OwnTargets(stage, group), accepted);
         }
     }
 

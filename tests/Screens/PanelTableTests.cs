@@ -17,8 +17,7 @@ public sealed class PanelTableTests
 
         foreach (var type in Enum.GetValues<UIPanelType>().Where(t => t != UIPanelType.None))
         {
-            if (!File.Exists(Path.Combine(ScreenFixture.ContentRoot, "screens", type + ".json")))
-                continue; // a screen still being made
+            Assert.True(File.Exists(Path.Combine(ScreenFixture.ContentRoot, "screens", type + ".json")), $"no shipped template for {type}");
             var panel = f.Panels.GetPanel(type);
             Assert.NotNull(panel);
             Assert.Equal(type, panel.GetUIPanelType());

@@ -49,8 +49,6 @@ public sealed class Scheduler(IClock clock)
     public ScheduledCall Every(float delay, float interval, Action action) =>
         Add(action, delay, realTime: false, interval: Math.Max(interval, 1e-4f));
 
-    public int PendingCount => game.Count + real.Count;
-
     private ScheduledCall Add(Action action, float seconds, bool realTime, double interval)
     {
         var now = realTime ? clock.RealTime : clock.Time;

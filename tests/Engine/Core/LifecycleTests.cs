@@ -24,6 +24,35 @@ public class LifecycleTests
         }
     }
 
+    // Components with methods of a hook's name that take arguments: only the hook itself counts.
+    internal sealed class OverloadedHooks : Component
+    {
+        public List<string> Calls { get; } = [];
+
+        protected internal override void Update() => Calls.Add("Update");
+        public void Update(float seconds) => Calls.Add($"Update({seconds})");
+        public void LateUpdate(int times) => Calls.Add($"LateUpdate({times})");
+    }
+
+    internal sealed class OnlyAnOverload : Component
+    {
+        public List<string> Calls { get; } = [];
+
+        public void Update(string why) => Calls.Add(why);
+        public void LateUpdate(float seconds) => Calls.Add($"LateUpdate({seconds})");
+    }
+
+    [Fact]
+    public void AMethodOfAHooksNameWithParametersIsNotTakenForTheHook()
+    {
+        var t = new TestGame();
+        var both = t.World.CreateObject("both").AddComponent<OverloadedHooks>();
+        var overloadOnly = t.World.CreateObject("overload only").AddComponent<OnlyAnOverload>();
+        t.Frames(2);
+        Assert.Equal(["Update", "Update"], both.Calls);
+        Assert.Empty(overloadOnly.Calls);
+    }
+
     [Fact]
     public void HooksRunInTheDocumentedOrder()
     {

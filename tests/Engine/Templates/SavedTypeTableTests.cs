@@ -104,7 +104,7 @@ public class SavedTypeTableTests
     }
 
     private static bool Declares(Type t, string hook) =>
-        t.GetMethod(hook, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)?.DeclaringType != typeof(Component);
+        t.GetMethod(hook, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component);
 }
 
 public class Based : Component

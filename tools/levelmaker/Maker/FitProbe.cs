@@ -20,7 +20,7 @@ internal static class FitProbe
     }
 
     /// <summary>The targets of a group's own faces: its block of the target list, which the fitting set-up fills group by group.</summary>
-    public static List<int> OwnTargets(GamePlay play, Stage stage, Faces group)
+    public static List<int> OwnTargets(Stage stage, Faces group)
     {
         var first = 0;
         for (var g = 0; g < stage.facess.Count && stage.facess[g] != group; g++)

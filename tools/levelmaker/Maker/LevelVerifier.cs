@@ -27,7 +27,7 @@ internal static class LevelVerifier
                     problems.Add($"the decoy (group {g}) fits on the model");
                 continue;
             }
-            var own = FitProbe.OwnTargets(fit.Play, stage, group);
+            var own = FitProbe.OwnTargets(stage, group);
             var accepted = FitProbe.AcceptedAt(fit.Play, group, stage.GetFacesPivot(group.GetFaceByPoly()));
             if (!accepted.SequenceEqual(own))
                 problems.Add($"group {g} brought to its faces settles on targets [{string.Join(", ", accepted)}], not its own [{string.Join(", ", own)}]");
