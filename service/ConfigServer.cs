@@ -1,13 +1,15 @@
 using Microsoft.AspNetCore.Http.HttpResults;
 using Microsoft.Extensions.Configuration.Memory;
 using Microsoft.Extensions.Options;
+using Tessaro.ConfigService.Dashboard;
 
 namespace Tessaro.ConfigService;
 
 /// <summary>
 /// The service's composition root: its options, its parts and its three route families, the configuration
-/// replies and the analytics collector under "client/" (<see cref="ConfigRoutes"/>, <see cref="EventCollector"/>)
-/// and the more-games files under "utilpro/more/" (<see cref="MoreGameRoutes"/>).
+/// replies and the analytics collector under "client/" (<see cref="ConfigRoutes"/>, <see cref="EventCollector"/>),
+/// the more-games files under "utilpro/more/" (<see cref="MoreGameRoutes"/>), and the makers' dashboard over
+/// the collected events under "dashboard" (<see cref="DashboardRoutes"/>).
 /// </summary>
 public static class ConfigServer
 {
@@ -22,7 +24,8 @@ public static class ConfigServer
 
     /// <param name="args">The command line.</param>
     /// <param name="logging">Changes to the logging after the defaults, for a test that reads the lines.</param>
-    public static WebApplication Build(string[] args, Action<ILoggingBuilder>? logging = null)
+    /// <param name="console">Where the dashboard's address goes at the start that makes its token; the console when null.</param>
+    public static WebApplication Build(string[] args, Action<ILoggingBuilder>? logging = null, TextWriter? console = null)
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {
@@ -48,6 +51,8 @@ public static class ConfigServer
         services.AddSingleton<ReplyAnswers>();
         services.AddSingleton(sp => OptionsOf(sp).OpenStore());
         services.AddHostedService<EventStoreStart>();
+        services.AddSingleton(new DashboardConsole(console ?? Console.Out));
+        services.AddDashboard(builder.Configuration);
 
         var app = builder.Build();
         var started = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger(typeof(ConfigServer).Namespace!);
@@ -58,6 +63,7 @@ public static class ConfigServer
         client.MapConfigReplies();
         client.MapEventCollector();
         app.MapGroup("/utilpro/more").MapMoreGames();
+        app.MapDashboard();
         app.MapFallback(NoRoute);
         return app;
     }
