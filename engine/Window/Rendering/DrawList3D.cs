@@ -24,8 +24,10 @@ internal struct MeshDraw
 /// <summary>A reused, growing list of draws with the two orders the passes need.</summary>
 internal sealed class DrawList3D
 {
-    private static readonly Comparison<MeshDraw> ByOrder = static (a, b) =>
-        a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
+    private static readonly Comparison<MeshDraw> ByOrderFrontToBack = static (a, b) =>
+        a.Order != b.Order ? a.Order.CompareTo(b.Order)
+        : a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth)
+        : a.Sequence.CompareTo(b.Sequence);
 
     private static readonly Comparison<MeshDraw> ByOrderBackToFront = static (a, b) =>
         a.Order != b.Order ? a.Order.CompareTo(b.Order)
@@ -47,7 +49,11 @@ internal sealed class DrawList3D
         return ref d;
     }
 
-    public void SortByOrder() => items.AsSpan(0, Count).Sort(ByOrder);
+    /// <summary>
+    /// Opaque draws nearest first, so that what lies behind them fails the depth test before it is
+    /// shaded; the picture is the same in any order.
+    /// </summary>
+    public void SortFrontToBack() => items.AsSpan(0, Count).Sort(ByOrderFrontToBack);
 
     public void SortBackToFront() => items.AsSpan(0, Count).Sort(ByOrderBackToFront);
 

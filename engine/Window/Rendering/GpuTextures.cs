@@ -16,6 +16,9 @@ internal sealed class GpuTextures : IDisposable
     {
         public Texture2D Texture;
         public int Version;
+
+        /// <summary>Every pixel fully opaque: drawn at full alpha, the picture needs no blending.</summary>
+        public bool Opaque;
     }
 
     /// <summary>Raylib's 1×1 white picture: sampling it leaves a colour as it is.</summary>
@@ -29,15 +32,24 @@ internal sealed class GpuTextures : IDisposable
         {
             if (gpu.Version != texture.Version)
             {
-                Fill(gpu.Texture, texture);
+                gpu.Opaque = Fill(gpu.Texture, texture);
                 gpu.Version = texture.Version;
             }
             return gpu.Texture;
         }
-        gpu = new Uploaded { Texture = Create(texture), Version = texture.Version };
+        gpu = new Uploaded { Texture = Create(texture, out var opaque), Version = texture.Version, Opaque = opaque };
         texture.BackendHandle = gpu;
         uploaded.Add((new WeakReference<Texture>(texture), gpu));
         return gpu.Texture;
+    }
+
+    /// <summary>Whether every pixel of the picture (uploaded now if need be) is fully opaque; no picture is plain white.</summary>
+    public bool IsOpaque(Texture? texture)
+    {
+        if (texture is null)
+            return true;
+        Get(texture);
+        return texture.BackendHandle is Uploaded { Opaque: true };
     }
 
     public void Sweep()
@@ -62,7 +74,7 @@ internal sealed class GpuTextures : IDisposable
         uploaded.Clear();
     }
 
-    private static unsafe Texture2D Create(Texture texture)
+    private static unsafe Texture2D Create(Texture texture, out bool opaque)
     {
         var t = new Texture2D
         {
@@ -74,19 +86,24 @@ internal sealed class GpuTextures : IDisposable
         };
         Raylib.SetTextureFilter(t, texture.Filter == Engine.TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
         Raylib.SetTextureWrap(t, texture.Wrap == Engine.TextureWrap.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
-        Fill(t, texture);
+        opaque = Fill(t, texture);
         return t;
     }
 
-    private static unsafe void Fill(Texture2D target, Texture source)
+    /// <summary>Uploads the pixels; true when all of them are fully opaque.</summary>
+    private static unsafe bool Fill(Texture2D target, Texture source)
     {
         var src = source.Pixels;
+        var opaque = true;
+        for (var i = 3; i < src.Length && opaque; i += 4)
+            opaque = src[i] == 255;
         var buffer = ArrayPool<byte>.Shared.Rent(src.Length);
         try
         {
             AlphaPremultiply.Apply(src, buffer);
             fixed (byte* p = buffer)
                 Raylib.UpdateTexture(target, p);
+            return opaque;
         }
         finally
         {

@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Tessaro.Engine.Window;
 
 /// <summary>
-/// The 3D view: every enabled camera by depth draws the opaque meshes, then the transparent meshes and
-/// sprites back to front, then the particles. The engine's front faces arrive clockwise on screen (see
+/// The 3D view: every enabled camera by depth draws the opaque meshes nearest first, batched by surface
+/// (<see cref="MeshBatches"/>), then the transparent meshes and sprites back to front, then the particles. The engine's front faces arrive clockwise on screen (see
 /// <see cref="CameraMatrices"/>), so the pass culls OpenGL's front (counter-clockwise) faces, and the back
 /// ones for a mirrored object.
 /// </summary>
@@ -23,6 +23,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ParticleRenderer particles;
     private readonly DrawList3D opaque = new();
     private readonly DrawList3D transparent = new();
+    private readonly MeshBatches batches = new();
     private Camera[] cameras = new Camera[4];
 
     public SceneRenderer(GpuMeshes meshes, GpuTextures textures)
@@ -49,6 +50,7 @@ internal sealed class SceneRenderer : IDisposable
         finally
         {
             Array.Clear(cameras, 0, count);
+            batches.EndFrame();
         }
     }
 
@@ -68,9 +70,9 @@ internal sealed class SceneRenderer : IDisposable
         {
             Collect(world, camera.cullingMask, m);
             shader.SetLights(world);
-            opaque.SortByOrder();
+            opaque.SortFrontToBack();
             Rlgl.EnableDepthMask();
-            DrawAll(opaque);
+            batches.Draw(opaque, shader, meshes, textures);
             transparent.SortBackToFront();
             Rlgl.DisableDepthMask();
             DrawAll(transparent);
@@ -168,9 +170,20 @@ internal sealed class SceneRenderer : IDisposable
             shader.SetSurface(d.Color, d.EdgeWidth, d.Lit, d.Emission);
             shader.SetTexture(textures.Get(d.Texture));
             Rlgl.SetCullFace(d.Model.GetDeterminant() < 0 ? CullBack : CullFront);
+            // At full alpha over an opaque picture (the backdrop) blending would only copy the colour,
+            // and the software renderer pays for reading back every pixel it covers.
+            var solid = d.Color.A >= 1f && textures.IsOpaque(d.Texture);
+            if (solid)
+                Rlgl.DisableColorBlend();
             Raylib.DrawMesh(gpu.Mesh, shader.Material, RaylibConvert.ToRaylib(d.Model));
+            if (solid)
+                Rlgl.EnableColorBlend();
         }
     }
 
-    public void Dispose() => shader.Dispose();
+    public void Dispose()
+    {
+        batches.Dispose();
+        shader.Dispose();
+    }
 }
