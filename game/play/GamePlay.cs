@@ -207,13 +207,8 @@ public sealed class GamePlay : PlayComponent, InputHandler
     {
         if (!InPlay)
             return;
-        mPos = PointerWorld.Point(World).XY();
-        if (curFacesTrans is { } group)
-        {
-            group.Position += new Vector3(mPos - lastMPos, 0f);
+        if (PointerWorld.CarryHeld(World, curFacesTrans, ref mPos, ref lastMPos))
             CheckHover();
-        }
-        lastMPos = mPos;
     }
 
     public void HandleTouchUp(Vector2 touch)

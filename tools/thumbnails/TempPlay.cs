@@ -96,13 +96,8 @@ public sealed class TempPlay : Component, InputHandler
 
     public void HandleTouchMove(Vector2 touch)
     {
-        mPos = PointerWorld.Point(World).XY();
-        if (curFacesTrans is { } group)
-        {
-            group.Position += new Vector3(mPos - lastMPos, 0f);
+        if (PointerWorld.CarryHeld(World, curFacesTrans, ref mPos, ref lastMPos))
             CheckHover();
-        }
-        lastMPos = mPos;
     }
 
     public void HandleTouchUp(Vector2 touch)
