@@ -4,9 +4,11 @@ using Tessaro.Engine.Prefs;
 namespace Tessaro.Engine;
 
 /// <summary>
-/// One running game: its scene graph, clock, scheduler, routines, tweens, input, physics, assets,
-/// preferences and shared objects. Everything runs on the thread that calls <see cref="Step"/>;
-/// other threads hand work in through <see cref="Dispatcher"/>.
+/// One running game: its scene graph and clock, and the engine's systems that run them (scheduler,
+/// routines, tweens, input, physics, assets, the user interface), made in the constructor from what
+/// <see cref="WorldOptions"/> gives it. It holds no services of the game: those are handed to the parts
+/// that use them. Everything runs on the thread that calls <see cref="Step"/>; other threads hand work in
+/// through <see cref="Dispatcher"/>.
 /// </summary>
 public sealed class World
 {
