@@ -4,9 +4,10 @@ using Tessaro.Tests.Engine.Core;
 namespace Tessaro.Tests.Engine.Templates;
 
 /// <summary>
-/// A template names its component classes by full name, looked up in the loaded assemblies. The runtime
-/// reads a type name with its own syntax (arrays, pointers, generic arguments, assembly names); no such
-/// reading may let a file create anything but a concrete component class of that exact name.
+/// A template names its component classes by full name, looked up in the saved-type tables of the
+/// assemblies that build on the engine. The runtime reads a type name with its own syntax (arrays,
+/// pointers, generic arguments, assembly names); no such name may let a file create anything but a
+/// concrete component class of that exact name.
 /// </summary>
 public class ComponentNameTests
 {
