@@ -114,14 +114,15 @@ public sealed class EventDelivery : IDisposable
             Failed(batch.Count, request.Succeeded ? "a reply that is not a list of kept events" : request.Error ?? request.Result.ToString());
             return;
         }
-        queue.Remove(batch.Where(e => kept.Contains(e.Uid)).Select(e => e.Id));
+        var removed = queue.Remove(batch.Where(e => kept.Contains(e.Uid)).Select(e => e.Id));
         Delivered++;
         if (failures > 0)
             log.Info(string.Create(CultureInfo.InvariantCulture, $"analytics: the collector takes events again after {failures} failed tries"));
         failures = 0;
         retry = FirstRetry;
-        // A batch the collector took only in part would come back at once: the rest waits like a failure.
-        if (kept.Count < batch.Count)
+        // A batch the collector took only in part would come back at once, and so would one the queue could
+        // not drop for another process's lock: the rest waits like a failure.
+        if (kept.Count < batch.Count || !removed)
             Schedule(Next());
         else if (queue.Count > 0)
             Schedule(TimeSpan.Zero);
@@ -133,8 +134,7 @@ public sealed class EventDelivery : IDisposable
     {
         foreach (var (e, reason) in refused)
             log.Warning($"analytics: the collector refused event {e.Uid} ({e.Service} {Tessaro.Engine.LogText.Value(e.Name)}: {reason}); it is dropped from the queue");
-        queue.Remove(refused.Select(r => r.Event.Id));
-        Schedule(TimeSpan.Zero);
+        Schedule(queue.Remove(refused.Select(r => r.Event.Id)) ? TimeSpan.Zero : Next());
     }
 
     private void Failed(int count, string reason)

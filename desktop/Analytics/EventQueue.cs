@@ -207,17 +207,17 @@ public sealed class EventQueue : IDisposable
     }
 
     /// <summary>
-    /// Drops the given events (confirmed by the collector, or refused by it), in one transaction. When the file
-    /// cannot be written just now they stay and are sent again; the collector keeps an event sent twice once.
+    /// Drops the given events (confirmed by the collector, or refused by it), in one transaction; false when the
+    /// file cannot be written just now: they stay and are sent again, and the collector keeps an event sent twice once.
     /// </summary>
-    public void Remove(IEnumerable<long> ids)
+    public bool Remove(IEnumerable<long> ids)
     {
         if (connection is null)
-            return;
+            return false;
         try
         {
             if (!SqliteFiles.TryBeginWrite(connection))
-                return;
+                return false;
             try
             {
                 using var command = connection.CreateCommand();
@@ -239,7 +239,9 @@ public sealed class EventQueue : IDisposable
         catch (SqliteException e)
         {
             ReadTrouble(e);
+            return false;
         }
+        return true;
     }
 
     public void Dispose()

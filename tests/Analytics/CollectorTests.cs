@@ -167,6 +167,33 @@ public sealed class CollectorTests : IDisposable
         Assert.Equal(0, delivery.FailedTries);
     }
 
+    [Fact]
+    public void Events_the_queue_cannot_drop_for_a_lock_wait_like_a_failure_instead_of_going_again_at_once()
+    {
+        using var analytics = Queued(2);
+        var game = new Tessaro.Tests.TestGame();
+        const string url = "http://127.0.0.1:1/client/events/vexara/googleplay";
+        var uids = analytics.Queue.Oldest(10).Select(e => e.Uid).ToList();
+        var web = new OrvoLib.FakeWebRequests(game.World.Dispatcher).Reply(url, $"{{\"accepted\":[\"{uids[0]}\",\"{uids[1]}\"]}}");
+        using var holder = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={folder.File(EventQueue.FileName)};Pooling=False");
+        holder.Open();
+        using (var begin = holder.CreateCommand())
+        {
+            begin.CommandText = "BEGIN IMMEDIATE";
+            begin.ExecuteNonQuery();
+        }
+
+        using var delivery = new EventDelivery(analytics.Queue, web, game.World.Scheduler, url, game.World.Log);
+        game.Seconds(1.5f);
+        Assert.Single(web.Requested);
+        Assert.Equal(2, analytics.Queue.Count);
+
+        holder.Close();
+        game.Seconds(3f);
+        Assert.Equal(0, analytics.Queue.Count);
+        Assert.Equal(2, web.Requested.Count);
+    }
+
     private static int FreePort()
     {
         using var listener = new TcpListener(IPAddress.Loopback, 0);
