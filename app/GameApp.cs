@@ -52,7 +52,6 @@ internal static class GameApp
                 return 1;
             var world = game.World;
             backend.Attach(world);
-            world.Graphics = backend.Graphics;
             audio.Attach(backend.Audio);
             IScriptedRun? direct = options is { Play: { } level, WatchHintVideo: false } ? DirectPlayRun.Start(world, level, options.AutoplayPlay, !options.NoSave) : null;
             var context = direct is null ? game.Context ?? GameScene.Build(world, game.Orvo) : null;

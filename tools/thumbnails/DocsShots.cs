@@ -20,7 +20,6 @@ public static class DocsShots
     {
         var world = new World(new WorldOptions { Content = new ContentFolders(contentRoot, dataDir), Audio = backend.Audio, Log = log });
         backend.Attach(world);
-        world.Graphics = backend.Graphics;
         var session = DirectPlay.Start(world, 1, level, autoplay);
         var loop = new FrameLoop(world, backend);
         if (!loop.RunUntil(() => moment(session), 3000))

@@ -42,7 +42,6 @@ World NewWorld(IBackend backend)
 {
     var world = new World(new WorldOptions { Content = new ContentFolders(content, work), Audio = backend.Audio, Log = log });
     backend.Attach(world);
-    world.Graphics = backend.Graphics;
     return world;
 }
 

@@ -65,8 +65,8 @@ public sealed class World
     public AssetCatalogue Assets { get; }
     public IAudioDevice Audio { get; }
 
-    /// <summary>The desktop's clipboard in a window; a clipboard of this world alone headless.</summary>
-    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+    /// <summary>The desktop's clipboard in a window (the window backend gives it when it attaches); a clipboard of this world alone headless.</summary>
+    public IClipboard Clipboard { get; internal set; } = new MemoryClipboard();
 
     internal Lifecycle Lifecycle { get; }
 
@@ -87,8 +87,8 @@ public sealed class World
     /// <summary>The user interface layers drawn over the 3D view each frame (canvases add themselves).</summary>
     public List<IUiSource> UiSources { get; } = [];
 
-    /// <summary>Drawing services of the backend (off-screen renders); null headless.</summary>
-    public IGraphics? Graphics { get; set; }
+    /// <summary>Drawing services of the backend (off-screen renders), given by the window backend while it runs the world; null headless.</summary>
+    public IGraphics? Graphics { get; internal set; }
 
     /// <summary>Systems that run every frame before the components' updates (the UI event system, for one).</summary>
     public List<Action> EarlySystems { get; } = [];
