@@ -26,6 +26,9 @@ internal ref struct LineScanner
         var end = text[next..].IndexOf('\n');
         var line = end < 0 ? text[next..] : text.Slice(next, end);
         next = end < 0 ? text.Length : next + end + 1;
+        // A checkout that turned the line ends into "\r\n" reads the same.
+        if (line.EndsWith('\r'))
+            line = line[..^1];
         LineNumber++;
         rest = line;
         return true;
@@ -35,7 +38,7 @@ internal ref struct LineScanner
     public bool NextLineIs(string keyword)
     {
         var remaining = text[next..];
-        if (!remaining.StartsWith(keyword) || (remaining.Length > keyword.Length && remaining[keyword.Length] is not (' ' or '\n')))
+        if (!remaining.StartsWith(keyword) || (remaining.Length > keyword.Length && remaining[keyword.Length] is not (' ' or '\n' or '\r')))
             return false;
         NextLine();
         Word();

@@ -59,6 +59,19 @@ public sealed class LevelFileTests : IDisposable
     }
 
     [Fact]
+    public void AFileWhoseLineEndsACheckoutTurnedIntoCarriageReturnsReadsTheSame()
+    {
+        var world = World(RepositoryPaths.Content);
+        var context = new TemplateContext(world);
+        var level = world.Assets.Load<GameObject>("1-3")!;
+        var text = LevelFileWriter.Write(level, world.Layers).Replace("\n", "\r\n", StringComparison.Ordinal);
+        Assert.Equal(TemplateWriter.Write(level, world.Layers), TemplateWriter.Write(LevelFile.Read(text, "1-3", "1-3.level", context)!, world.Layers));
+        var model = world.Assets.Load<GameObject>("Model 1-3")!;
+        var modelText = ModelFileWriter.Write(model).Replace("\n", "\r\n", StringComparison.Ordinal);
+        Assert.Equal(TemplateWriter.Write(model, world.Layers), TemplateWriter.Write(ModelFile.Read(modelText, "Model 1-3", "Model 1-3.model", context)!, world.Layers));
+    }
+
+    [Fact]
     public void ATreeTheFormCannotHoldIsRefusedByTheWriterNotWrittenWrong()
     {
         var world = World(RepositoryPaths.Content);
