@@ -6,8 +6,16 @@ using Tessaro.ConfigService;
 //   dotnet run --project service -- --urls http://127.0.0.1:5080 [--replies DIR] [--more DIR] [--misbehave ROUTE=KIND[:VALUE]]...
 //                                   [--data-dir DIR | --store "Host=…;Database=…"]
 //   dotnet run --project service -- events [--data-dir DIR | --store "Host=…;Database=…"]
+//   dotnet run --project service -- simulate --players N --seed S [--url http://127.0.0.1:5080] [--start YYYY-MM-DD] [--days D]
 if (args is ["events", .. var rest])
     return await EventsCommand.RunAsync(rest, Console.Out, Console.Error);
+if (args is ["simulate", .. var simulated])
+{
+    // The command's start of days defaults to the real day: the clock enters here, at the composition root.
+#pragma warning disable RS0030
+    return await Tessaro.ConfigService.Dashboard.SimulateCommand.RunAsync(simulated, TimeProvider.System, Console.Out, Console.Error);
+#pragma warning restore RS0030
+}
 try
 {
     var app = ConfigServer.Build(args);

@@ -3,7 +3,11 @@ using System.Globalization;
 namespace Tessaro.ConfigService.Dashboard;
 
 /// <summary>One chart of the page: its drawing and the same figures as CSV rows under a header.</summary>
-public sealed record ChartView(string Id, string Title, string Note, Func<string> Svg, string[] Header, IReadOnlyList<string[]> Rows);
+public sealed record ChartView(string Id, string Title, string Note, Func<string> Svg, string[] Header, IReadOnlyList<string[]> Rows)
+{
+    /// <summary>The names and colours of the series, for a chart of more than one.</summary>
+    public IReadOnlyList<(string Name, string Colour)> Legend { get; init; } = [];
+}
 
 /// <summary>The six charts of the dashboard, made from one <see cref="DashboardData"/>.</summary>
 public static class DashboardCharts
@@ -16,6 +20,9 @@ public static class DashboardCharts
     public const string EventsByDay = "events-by-day";
 
     private const string Blue = "#3b6fd8", Orange = "#e8833a", Green = "#3a9d6a", Purple = "#8a55c9";
+
+    /// <summary>A level's time is drawn once it was measured over this many installations (the CSV has them all).</summary>
+    public const int MinTimed = 10;
 
     private static readonly string[] LevelLabels = [.. Enumerable.Range(1, LevelOrder.Count).Select(LevelOrder.Label)];
 
@@ -45,14 +52,17 @@ public static class DashboardCharts
 
     private static ChartView TimeChart(DashboardData d) => new(
         LevelTime, "Time per level (minutes)",
-        "From the first completion of the level before to this level's, per installation: median (bars) and upper quartile (dots).",
+        $"From the first completion of the level before to this level's, per installation (breaks between sessions included); drawn for levels measured over {MinTimed} installations or more.",
         () => SvgChart.Draw("chart-" + LevelTime, "Time per level", LevelLabels,
             [
-                new ChartSeries("minutes, median", Minutes(d.MedianMs), SeriesStyle.Bars, Green, Duration),
-                new ChartSeries("minutes, upper quartile", Minutes(d.UpperQuartileMs), SeriesStyle.Line, Purple, Duration),
+                new ChartSeries("median", Minutes(d, d.MedianMs), SeriesStyle.Bars, Green, Duration),
+                new ChartSeries("upper quartile", Minutes(d, d.UpperQuartileMs), SeriesStyle.Line, Purple, Duration),
             ], ChapterStart, m => Text(m, "0.#")),
-        ["level", "median_seconds", "upper_quartile_seconds"],
-        [.. Enumerable.Range(0, LevelOrder.Count).Select(i => (string[])[LevelLabels[i], Seconds(d.MedianMs[i]), Seconds(d.UpperQuartileMs[i])])]);
+        ["level", "installations", "median_seconds", "upper_quartile_seconds"],
+        [.. Enumerable.Range(0, LevelOrder.Count).Select(i => (string[])[LevelLabels[i], Text(d.Timed[i]), Seconds(d.MedianMs[i]), Seconds(d.UpperQuartileMs[i])])])
+    {
+        Legend = [("median", Green), ("upper quartile", Purple)],
+    };
 
     private static ChartView AdsLevelChart(DashboardData d) => new(
         AdsByLevel, "Hint videos and interstitials per level",
@@ -63,7 +73,10 @@ public static class DashboardCharts
                 new ChartSeries("interstitials", Values(d.Interstitials), SeriesStyle.Line, Orange, Count),
             ], ChapterStart, Count),
         ["level", "hint_videos", "interstitials"],
-        [.. Enumerable.Range(0, LevelOrder.Count).Select(i => (string[])[LevelLabels[i], Text(d.Hints[i]), Text(d.Interstitials[i])])]);
+        [.. Enumerable.Range(0, LevelOrder.Count).Select(i => (string[])[LevelLabels[i], Text(d.Hints[i]), Text(d.Interstitials[i])])])
+    {
+        Legend = [("hint videos", Green), ("interstitials", Orange)],
+    };
 
     private static ChartView AdsDayChart(DashboardData d)
     {
@@ -77,7 +90,10 @@ public static class DashboardCharts
                     new ChartSeries("interstitials per installation", [.. d.Days.Select(x => (double?)x.InterstitialsPerInstallation)], SeriesStyle.Line, Orange, Rate),
                 ], i => DayLabel(days.Count, i), Rate),
             ["day", "installations", "hint_videos", "interstitials", "hint_videos_per_installation", "interstitials_per_installation"],
-            [.. d.Days.Select(x => (string[])[x.Day, Text(x.Installations), Text(x.Hints), Text(x.Interstitials), Text(x.HintsPerInstallation, "0.0000"), Text(x.InterstitialsPerInstallation, "0.0000")])]);
+            [.. d.Days.Select(x => (string[])[x.Day, Text(x.Installations), Text(x.Hints), Text(x.Interstitials), Text(x.HintsPerInstallation, "0.0000"), Text(x.InterstitialsPerInstallation, "0.0000")])])
+        {
+            Legend = [("hint videos per installation", Green), ("interstitials per installation", Orange)],
+        };
     }
 
     private static ChartView EventsChart(DashboardData d)
@@ -99,7 +115,7 @@ public static class DashboardCharts
 
     private static double?[] Values(long[] values) => [.. values.Select(v => (double?)v)];
 
-    private static double?[] Minutes(long?[] ms) => [.. ms.Select(v => v / 60000.0)];
+    private static double?[] Minutes(DashboardData d, long?[] ms) => [.. ms.Select((v, i) => d.Timed[i] >= MinTimed ? v / 60000.0 : null)];
 
     private static string Seconds(long? ms) => ms is { } v ? Text(v / 1000.0, "0.###") : "";
 

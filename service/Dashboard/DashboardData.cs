@@ -17,6 +17,9 @@ public sealed class DashboardData
 
     public long?[] UpperQuartileMs { get; } = new long?[LevelOrder.Count];
 
+    /// <summary>The installations each level's time was measured over.</summary>
+    public long[] Timed { get; } = new long[LevelOrder.Count];
+
     /// <summary>Hint videos watched and interstitials shown while each level was the one being played.</summary>
     public long[] Hints { get; } = new long[LevelOrder.Count];
 

@@ -15,8 +15,8 @@ public static class DashboardPage
         form{display:flex;gap:12px;align-items:end;flex-wrap:wrap;background:#fff;padding:12px 16px;border-radius:6px;box-shadow:0 1px 2px #0002}
         label{display:flex;flex-direction:column;font-size:12px;color:#555}select,input,button{font:inherit;padding:3px 6px}
         button{background:#3b6fd8;color:#fff;border:0;border-radius:4px;padding:5px 14px}
-        .tiles{display:flex;gap:12px;margin:14px 0;flex-wrap:wrap}.tile{background:#fff;border-radius:6px;padding:10px 16px;box-shadow:0 1px 2px #0002;min-width:130px}
-        .tile b{display:block;font-size:22px}.tile span{font-size:12px;color:#666}
+        .tiles{display:flex;gap:10px;margin:14px 0}.tile{flex:1;background:#fff;border-radius:6px;padding:10px 12px;box-shadow:0 1px 2px #0002}
+        .tile b{display:block;font-size:20px}.tile span{font-size:12px;color:#666}
         section{background:#fff;border-radius:6px;padding:10px 16px 6px;margin:12px 0;box-shadow:0 1px 2px #0002}
         section h2{font-size:16px;margin:2px 0;display:flex;justify-content:space-between}section h2 a{font-size:12px;font-weight:normal}
         section p{margin:2px 0 4px;font-size:12px;color:#666}
@@ -39,6 +39,13 @@ public static class DashboardPage
         foreach (var chart in charts)
         {
             html.Append(CultureInfo.InvariantCulture, $"""<section id="{chart.Id}"><h2>{H(chart.Title)}<a href="/dashboard/csv/{chart.Id}{H(query)}" download>CSV</a></h2><p>{H(chart.Note)}</p>""");
+            if (chart.Legend.Count > 0)
+            {
+                html.Append("""<div class="legend">""");
+                foreach (var (name, colour) in chart.Legend)
+                    html.Append(CultureInfo.InvariantCulture, $"""<span><i style="background:{colour}"></i>{H(name)}</span>""");
+                html.Append("</div>");
+            }
             html.Append(chart.Svg()).Append("</section>");
         }
         Lists(html, data);
@@ -101,7 +108,7 @@ public static class DashboardPage
         var drops = Enumerable.Range(1, LevelOrder.Count - 1)
             .Where(i => d.Reached[i - 1] >= enough && DashboardCharts.Drop(d, i) is not null)
             .OrderByDescending(i => DashboardCharts.Drop(d, i)).Take(8).ToList();
-        var longest = Enumerable.Range(0, LevelOrder.Count).Where(i => d.MedianMs[i] is not null && d.Reached[i] >= enough)
+        var longest = Enumerable.Range(0, LevelOrder.Count).Where(i => d.MedianMs[i] is not null && d.Timed[i] >= Math.Max(enough, DashboardCharts.MinTimed))
             .OrderByDescending(i => d.MedianMs[i]).Take(8).ToList();
         html.Append("""<div class="lists"><section id="steepest-drops"><h2>Steepest drops</h2><table><tr><th>level</th><th>reached</th><th>drop</th></tr>""");
         foreach (var i in drops)

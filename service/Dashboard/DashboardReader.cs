@@ -54,8 +54,9 @@ public sealed class DashboardReader(DashboardSource source)
             UNION ALL
             SELECT 'stopped', '', last, COUNT(*), 0 FROM (SELECT installation, MAX(number) AS last FROM dashboard_firsts{where} GROUP BY installation) s GROUP BY last
             UNION ALL
-            SELECT 'time', '', ranked.number, MAX(CASE WHEN r = (n + 1) / 2 THEN took_ms END), MAX(CASE WHEN r = (3 * n + 3) / 4 THEN took_ms END)
-            FROM ranked JOIN counts ON counts.number = ranked.number WHERE r = (n + 1) / 2 OR r = (3 * n + 3) / 4 GROUP BY ranked.number
+            SELECT 'median', '', ranked.number, took_ms, n FROM ranked JOIN counts ON counts.number = ranked.number WHERE r = (n + 1) / 2
+            UNION ALL
+            SELECT 'upper', '', ranked.number, took_ms, n FROM ranked JOIN counts ON counts.number = ranked.number WHERE r = (3 * n + 3) / 4
             UNION ALL
             SELECT 'level', '', level, SUM(hint), SUM(1 - hint) FROM dashboard_ads{where} GROUP BY level
             UNION ALL
@@ -77,8 +78,11 @@ public sealed class DashboardReader(DashboardSource source)
                 case "stopped" when level >= 0:
                     data.Stopped[level] = a ?? 0;
                     break;
-                case "time" when level >= 0:
-                    (data.MedianMs[level], data.UpperQuartileMs[level]) = (a, b);
+                case "median" when level >= 0:
+                    (data.MedianMs[level], data.Timed[level]) = (a, b ?? 0);
+                    break;
+                case "upper" when level >= 0:
+                    data.UpperQuartileMs[level] = a;
                     break;
                 case "level" when level >= 0:
                     data.Hints[level] += a ?? 0;
