@@ -41,6 +41,28 @@ internal static class AdScenes
     public static IEnumerator Banner(ScreenPilot p)
     {
         yield return ShotScene.PastTheFirstLevel(p);
+        yield return ShowBanner(p);
+    }
+
+    /// <summary>The banner under the settings, whose Log button and links stay above it.</summary>
+    public static IEnumerator BannerUnderSettings(ScreenPilot p)
+    {
+        yield return p.UntilTop(UIPanelType.GameStart);
+        yield return p.Leave((p.Top as GameStart)?.settingBtn, "settings button", UIPanelType.Setting);
+        yield return ShowBanner(p);
+    }
+
+    /// <summary>The banner under the list of the makers' other games, whose website button stays above it.</summary>
+    public static IEnumerator BannerUnderMoreGames(ScreenPilot p)
+    {
+        yield return BannerUnderSettings(p);
+        yield return p.Tap((p.Top as Setting)?.moreGameListBtn, "more games list button");
+        yield return p.Until(() => p.Game.Services.Orvo?.Promo?.Screen.IsOpen == true, "the more-games list opening");
+        yield return p.Wait(1f);
+    }
+
+    private static IEnumerator ShowBanner(ScreenPilot p)
+    {
         if (Library(p) is not { } orvo)
             yield break;
         // A distribution enables ironSource, as the configuration service's reply does.

@@ -38,6 +38,11 @@ internal sealed class ShotScene : IScriptedRun
             ["ad-interstitial"] = ("an interstitial's card over level 1-2, before its close button", AdScenes.Interstitial),
             ["ad-video"] = ("a rewarded video for a hint counting down over level 1-2", AdScenes.Video),
             ["ad-banner"] = ("ironSource's banner under the in-game screen of level 1-2", AdScenes.Banner),
+            ["ad-banner-settings"] = ("ironSource's banner under the settings", AdScenes.BannerUnderSettings),
+            ["ad-banner-moregames"] = ("ironSource's banner under the list of the makers' other games", AdScenes.BannerUnderMoreGames),
+            ["rules"] = ("the game's user agreement, shown in a window by the settings' link when no address is set", Rules),
+            ["feedback"] = ("the note of the settings' feedback link when no address is set", Feedback),
+            ["quit"] = ("the start screen asking whether to quit, after Escape", Quit),
             ["leaderboard"] = ("the leaderboard window after level 1-1, opened by the start screen's ranking button", Leaderboard),
             ["share"] = ("the share sheet with the game's share message, over the start screen", Share),
             ["resume"] = ("the level the start button opens (the last one opened, as --data-dir has it), ready for play", Resume),
@@ -188,7 +193,11 @@ internal sealed class ShotScene : IScriptedRun
         yield return PastTheFirstLevel(p);
         var overlay = Common.FindObject(p.World.Find(InterTiming.OrvoUIName), InterTiming.AdBreakName);
         overlay?.SetActive(true);
-        Common.FindObject(overlay, InterTiming.AdBreakTextName)?.SetActive(true);
+        var text = Common.FindObject(overlay, InterTiming.AdBreakTextName);
+        text?.SetActive(true);
+        var chinese = p.Game.Facade.isChineseLanguge == 1;
+        Common.FindObject(text, "Text_CH")?.SetActive(chinese);
+        Common.FindObject(text, "Text_EN")?.SetActive(!chinese);
         yield return p.Until(() => overlay is { ActiveInHierarchy: true }, "the ad-break overlay");
         yield return p.Wait(0.3f);
     }
@@ -210,6 +219,34 @@ internal sealed class ShotScene : IScriptedRun
         yield return p.Wait(1f);
         p.Game.Services.Orvo?.Services?.SocialShare.Share();
         yield return p.Until(() => p.World.Find(ShareSheet.ObjectName) is not null, "the share sheet");
+        yield return p.Wait(0.3f);
+    }
+
+    private static IEnumerator Rules(ScreenPilot p)
+    {
+        yield return p.UntilTop(UIPanelType.GameStart);
+        yield return p.Leave((p.Top as GameStart)?.settingBtn, "settings button", UIPanelType.Setting);
+        yield return p.Tap((p.Top as Setting)?.rulesBtn, "user agreement button");
+        yield return p.Until(() => p.World.Find(LinkWindows.DocumentName) is not null, "the user agreement");
+        yield return p.Wait(0.5f);
+    }
+
+    private static IEnumerator Feedback(ScreenPilot p)
+    {
+        yield return p.UntilTop(UIPanelType.GameStart);
+        yield return p.Leave((p.Top as GameStart)?.settingBtn, "settings button", UIPanelType.Setting);
+        yield return p.Tap((p.Top as Setting)?.ContactUsBtn, "feedback button");
+        yield return p.Until(() => p.World.Find(LinkWindows.NoteName) is not null, "the feedback note");
+        yield return p.Wait(0.5f);
+    }
+
+    private static IEnumerator Quit(ScreenPilot p)
+    {
+        yield return p.UntilTop(UIPanelType.GameStart);
+        yield return p.Wait(1f);
+        var start = p.Top as GameStart;
+        start?.OnBackKey();
+        yield return p.Until(() => start?.quitConfirm is { IsShown: true }, "the question before quitting");
         yield return p.Wait(0.3f);
     }
 

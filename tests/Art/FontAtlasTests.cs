@@ -16,7 +16,7 @@ public class FontAtlasTests(ArtFixture art)
     {
         var (table, alpha, width) = Load(font);
         var needed = Charset.Ascii.Concat(Charset.ReadChinese(art.Sources.CharsetFile)).ToList();
-        Assert.Equal(122, Charset.ReadChinese(art.Sources.CharsetFile).Count);
+        Assert.Equal(163, Charset.ReadChinese(art.Sources.CharsetFile).Count);
         var missing = new List<string>();
         foreach (var cp in needed)
         {
