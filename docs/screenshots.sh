@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Builds the app and captures every screen in Chinese and in English at five window shapes, under a
+# Builds the app and captures every screen in Chinese and in English at six window shapes, under a
 # private Xvfb: docs/screens/<shape>/<scene>-<lang>.png, and one contact sheet per shape,
 # docs/screens/sheet-<shape>.png (with ImageMagick's montage). Each capture starts from a fresh data
 # folder, so it shows a first installation driven to the scene by the game's own flows (--shot-scene,
@@ -13,13 +13,14 @@ repo="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 out="$repo/docs/screens"
 scenes=("$@")
 if [ ${#scenes[@]} -eq 0 ]; then
-    scenes=(start settings chapters levels hint complete tutorial drag ad-interstitial ad-video ad-banner leaderboard share)
+    scenes=(start settings chapters levels hint complete tutorial drag adbreak ad-interstitial ad-video ad-banner ad-banner-settings
+        ad-banner-moregames leaderboard share rules feedback quit)
 fi
 
-# The shapes a player's window takes: the phone's 9:16 and 9:19.5, a 3:4 tablet, a square and a
-# landscape desktop window.
-declare -A sizes=([9x16]=540x960 [9x19.5]=540x1170 [3x4]=720x960 [1x1]=960x960 [16x9]=1280x720)
-read -r -a shapes <<<"${SHAPES:-9x16 9x19.5 3x4 1x1 16x9}"
+# The shapes a player's window takes: the phone's 9:16 and 9:19.5, a 3:4 tablet, a square, a landscape
+# desktop window, and the narrowest tall window the layouts are held to (480 x 1180).
+declare -A sizes=([9x16]=540x960 [9x19.5]=540x1170 [3x4]=720x960 [1x1]=960x960 [16x9]=1280x720 [480x1180]=480x1180)
+read -r -a shapes <<<"${SHAPES:-9x16 9x19.5 3x4 1x1 16x9 480x1180}"
 
 dotnet build "$repo/app" -c Release --nologo -v quiet
 app="$repo/app/bin/Release/net10.0/tessaro.dll"
@@ -53,7 +54,7 @@ for shape in "${shapes[@]}"; do
         done
     done
     if command -v montage >/dev/null 2>&1; then
-        montage "$out/$shape"/*.png -tile 4x -geometry '+6+6' -resize 360x360 -background '#e8e2d8' "$out/sheet-$shape.png"
+        montage "$out/$shape"/*.png -tile 6x -geometry '+6+6' -resize 240x240 -background '#e8e2d8' "$out/sheet-$shape.png"
         echo "screenshots: $out/sheet-$shape.png"
     else
         echo "screenshots: no contact sheet for $shape (ImageMagick's montage is not installed)" >&2
