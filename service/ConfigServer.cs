@@ -14,11 +14,13 @@ namespace Tessaro.ConfigService;
 public static class ConfigServer
 {
     // Defaults that the configuration and the command line override: the per-request lines and the
-    // framework's own per-request lines are off.
+    // framework's own per-request lines are off. The host's request diagnostics are off altogether: while
+    // their logger is on at any level, every request gets a logging scope and an Activity.
     private static readonly Dictionary<string, string?> Defaults = new(StringComparer.Ordinal)
     {
         ["Logging:LogLevel:Default"] = "Information",
         ["Logging:LogLevel:Microsoft.AspNetCore"] = "Warning",
+        ["Logging:LogLevel:Microsoft.AspNetCore.Hosting.Diagnostics"] = "None",
         [$"Logging:LogLevel:{RequestLog.Category}"] = "Warning",
     };
 
@@ -45,10 +47,13 @@ public static class ConfigServer
         services.AddSingleton(TimeProvider.System);
 #pragma warning restore RS0030
         services.AddSingleton(sp => MisbehaviourTable.From(OptionsOf(sp)));
-        services.AddSingleton(sp => new ReplyFolder(OptionsOf(sp).RepliesFolder));
-        services.AddSingleton(sp => new MoreGameFolder(OptionsOf(sp).MoreGamesFolder));
+        services.AddSingleton(sp => new ReplyFolder(OptionsOf(sp).RepliesFolder, sp.GetRequiredService<ILogger<ReplyCache>>()));
+        services.AddSingleton(sp => new MoreGameFolder(OptionsOf(sp).MoreGamesFolder, sp.GetRequiredService<ILogger<ReplyCache>>()));
         services.AddSingleton<RequestLog>();
         services.AddSingleton<ReplyAnswers>();
+        services.AddSingleton<ConfigRoutes>();
+        services.AddSingleton<MoreGameRoutes>();
+        services.AddSingleton<EventCollector>();
         services.AddSingleton(sp => OptionsOf(sp).OpenStore());
         services.AddHostedService<EventStoreStart>();
         services.AddSingleton(new DashboardConsole(console ?? Console.Out));

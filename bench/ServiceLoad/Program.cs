@@ -3,6 +3,7 @@ using Tessaro.ServiceLoad;
 
 // Load on the configuration service from this machine's loopback, run in Release:
 //   dotnet build -c Release service && dotnet run -c Release --project bench/ServiceLoad -- memory [--service DLL] [--senders 64] [--seconds 10] [-- SERVICE ARGS...]
+//   dotnet run -c Release --project bench/ServiceLoad -- throughput [--service DLL] [--connections 32,256] [--rounds 9] [--seconds 2] [-- SERVICE ARGS...]
 var command = args.Length > 0 ? args[0] : "";
 var rest = args.Skip(1).ToList();
 var split = rest.IndexOf("--");
@@ -14,8 +15,15 @@ switch (command)
 {
     case "memory":
         return await MemoryLoad.Run(dll, int.Parse(Option("--senders", "64"), CultureInfo.InvariantCulture), seconds, serviceArgs);
+    case "throughput":
+        var counts = Option("--connections", "32,256").Split(',').Select(c => int.Parse(c, CultureInfo.InvariantCulture)).ToArray();
+        return await Throughput.Run(dll, Path.Combine(AppContext.BaseDirectory, "tessaro-service-load.dll"), counts,
+            int.Parse(Option("--rounds", "9"), CultureInfo.InvariantCulture), TimeSpan.FromSeconds(double.Parse(Option("--seconds", "2"), CultureInfo.InvariantCulture)), serviceArgs);
+    case "bare":
+        return await BareKestrel.Run(rest[0]);
     default:
         Console.Error.WriteLine("usage: tessaro-service-load memory [--service DLL] [--senders N] [--seconds S] [-- SERVICE ARGS...]");
+        Console.Error.WriteLine("       tessaro-service-load throughput [--service DLL] [--connections 32,256] [--rounds N] [--seconds S] [-- SERVICE ARGS...]");
         return 2;
 }
 

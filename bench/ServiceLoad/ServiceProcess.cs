@@ -8,47 +8,47 @@ namespace Tessaro.ServiceLoad;
 internal sealed partial class ServiceProcess : IDisposable
 {
     private readonly Process process;
+    private readonly string log;
 
-    private ServiceProcess(Process process, Uri address)
+    private ServiceProcess(Process process, Uri address, string log)
     {
         this.process = process;
         Address = address;
+        this.log = log;
     }
 
     public Uri Address { get; }
 
     public int Id => process.Id;
 
-    /// <summary>Starts "dotnet DLL ARGS --urls http://127.0.0.1:0" and waits for the line naming its address.</summary>
+    /// <summary>
+    /// Starts "dotnet DLL ARGS --urls http://127.0.0.1:0" with its output going to a file (as a service's log
+    /// would, and costing this process nothing), and waits for the line naming its address.
+    /// </summary>
     public static ServiceProcess Start(string dll, IEnumerable<string> args)
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add(dll);
-        foreach (var a in args)
+        var log = System.IO.Path.GetTempFileName();
+        var info = new ProcessStartInfo("/bin/sh") { UseShellExecute = false };
+        info.Environment["SERVICE_LOG"] = log;
+        foreach (var a in (string[])["-c", "exec dotnet \"$@\" >\"$SERVICE_LOG\" 2>&1", "sh", dll, .. args, "--urls", "http://127.0.0.1:0"])
             info.ArgumentList.Add(a);
-        info.ArgumentList.Add("--urls");
-        info.ArgumentList.Add("http://127.0.0.1:0");
         var process = Process.Start(info) ?? throw new InvalidOperationException("could not start " + dll);
-        process.ErrorDataReceived += (_, e) =>
+        for (var i = 0; i < 300; i++)
         {
-            if (e.Data is not null)
-                Console.Error.WriteLine("  service: " + e.Data);
-        };
-        process.BeginErrorReadLine();
-        var found = new TaskCompletionSource<Uri>();
-        process.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data is not null && Listening().Match(e.Data) is { Success: true } m)
-                found.TrySetResult(new Uri(m.Groups[1].Value + "/"));
-        };
-        process.BeginOutputReadLine();
-        if (!found.Task.Wait(TimeSpan.FromSeconds(30)))
-        {
-            process.Kill();
-            throw new InvalidOperationException(dll + " did not say where it listens");
+            Thread.Sleep(100);
+            using var reading = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            var text = new StreamReader(reading).ReadToEnd();
+            if (Listening().Match(text) is { Success: true } m)
+                return new ServiceProcess(process, new Uri(m.Groups[1].Value + "/"), log);
+            if (process.HasExited)
+                break;
         }
-        return new ServiceProcess(process, found.Task.Result);
+        process.Kill();
+        throw new InvalidOperationException(dll + " did not say where it listens: " + File.ReadAllText(log));
     }
+
+    /// <summary>The size of what it has logged so far.</summary>
+    public long LogBytes => new FileInfo(log).Length;
 
     /// <summary>The peak resident set of the process so far, in MiB (VmHWM).</summary>
     public double PeakMiB() => StatusKiB("VmHWM:") / 1024.0;
@@ -82,6 +82,7 @@ internal sealed partial class ServiceProcess : IDisposable
             process.WaitForExit();
         }
         process.Dispose();
+        File.Delete(log);
     }
 
     [GeneratedRegex(@"listening on (http://127\.0\.0\.1:\d+)")]

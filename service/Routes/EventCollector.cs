@@ -10,19 +10,13 @@ namespace Tessaro.ConfigService;
 /// checked whole first: when any event is malformed, nothing of it is kept and the answer names each such
 /// event and why; a body that cannot be read at all, or is too large, gets only the reason.
 /// </summary>
-public static class EventCollector
+public sealed class EventCollector(IEventStore store, MisbehaviourTable misbehaviours, RequestLog log, TimeProvider time)
 {
     public const string Route = "events";
     public const int MaxBodyBytes = 1024 * 1024;
 
-    public static RouteGroupBuilder MapEventCollector(this RouteGroupBuilder client)
-    {
-        client.MapPost("events/{app}/{channel}", Collect);
-        return client;
-    }
-
-    private static async Task<Results<Ok<AcceptedReply>, BadRequest<ErrorReply>, JsonHttpResult<ErrorReply>, StatusCodeHttpResult, EmptyHttpResult>> Collect(
-        string app, string channel, HttpContext http, IEventStore store, MisbehaviourTable misbehaviours, RequestLog log, TimeProvider time)
+    public async Task<Results<Ok<AcceptedReply>, BadRequest<ErrorReply>, JsonHttpResult<ErrorReply>, StatusCodeHttpResult, EmptyHttpResult>> Collect(
+        string app, string channel, HttpContext http)
     {
         var request = http.Request;
         var aborted = http.RequestAborted;

@@ -1,22 +1,21 @@
+using Answer = Microsoft.AspNetCore.Http.HttpResults.Results<
+    Tessaro.ConfigService.ReplyResult, Microsoft.AspNetCore.Http.HttpResults.ContentHttpResult,
+    Microsoft.AspNetCore.Http.HttpResults.NotFound, Microsoft.AspNetCore.Http.HttpResults.EmptyHttpResult>;
+
 namespace Tessaro.ConfigService;
 
 /// <summary>
 /// The more-games files under "utilpro/more/": the catalogue "moregame.json" and the icons, answered by
 /// plain file name from the more-games folder.
 /// </summary>
-public static class MoreGameRoutes
+public sealed class MoreGameRoutes(MoreGameFolder folder, ReplyAnswers answers)
 {
     public const string Route = "more";
 
     /// <summary>The files shipped beside the service's program (the game's content/promo).</summary>
     public static string Shipped => Path.Combine(AppContext.BaseDirectory, "more");
 
-    public static RouteGroupBuilder MapMoreGames(this RouteGroupBuilder more)
-    {
-        more.MapGet("{name}", (string name, HttpContext http, MoreGameFolder folder, ReplyAnswers answers) =>
-            answers.Answer(http, Route, folder.Find(name), ContentType(name)));
-        return more;
-    }
+    public ValueTask<Answer> File(string name, HttpContext http) => answers.Answer(http, Route, folder.Find(name), ContentType(name));
 
     private static string ContentType(string name) => Path.GetExtension(name).ToLowerInvariant() switch
     {
@@ -27,15 +26,13 @@ public static class MoreGameRoutes
 }
 
 /// <summary>The more-games folder; a name is looked up only when it is a plain file name.</summary>
-public sealed class MoreGameFolder(string folder)
+public sealed class MoreGameFolder(string folder, ILogger<ReplyCache> log) : IDisposable
 {
-    public string Folder { get; } = Path.GetFullPath(folder);
+    private readonly ReplyCache files = new(folder, log);
 
-    public string? Find(string name)
-    {
-        if (!ReplyFolder.IsPlain(name))
-            return null;
-        var path = Path.Combine(Folder, name);
-        return File.Exists(path) ? path : null;
-    }
+    public string Folder => files.Folder;
+
+    public Reply? Find(string name) => ReplyFolder.IsPlain(name) ? files.Find("", "", name) : null;
+
+    public void Dispose() => files.Dispose();
 }

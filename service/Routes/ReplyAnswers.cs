@@ -1,5 +1,8 @@
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.AspNetCore.Http.HttpResults;
+using Answer = Microsoft.AspNetCore.Http.HttpResults.Results<
+    Tessaro.ConfigService.ReplyResult, Microsoft.AspNetCore.Http.HttpResults.ContentHttpResult,
+    Microsoft.AspNetCore.Http.HttpResults.NotFound, Microsoft.AspNetCore.Http.HttpResults.EmptyHttpResult>;
 
 namespace Tessaro.ConfigService;
 
@@ -11,28 +14,42 @@ public sealed class ReplyAnswers(MisbehaviourTable misbehaviours, RequestLog log
 {
     public const string Json = "application/json; charset=utf-8";
 
-    public async Task<Results<ReplyResult, ContentHttpResult, NotFound, EmptyHttpResult>> Answer(
-        HttpContext http, string route, string? file, string contentType = Json)
+    /// <summary>Without a misbehaviour, the answer is made at once, with nothing to wait for.</summary>
+    public ValueTask<Answer> Answer(HttpContext http, string route, Reply? reply, string contentType = Json)
+    {
+        var behaviour = misbehaviours.For(route);
+        if (behaviour is not null)
+            return new ValueTask<Answer>(Misbehave(http, behaviour, reply, contentType));
+        var request = http.Request;
+        if (reply is null)
+        {
+            log.NoReplyFile(request.Method, request.Path);
+            return new ValueTask<Answer>(TypedResults.NotFound());
+        }
+        log.Served(request.Method, request.Path, reply.Body.Length, reply.Name, "");
+        return new ValueTask<Answer>(new ReplyResult(reply.Body, contentType, null, log, time));
+    }
+
+    private async Task<Answer> Misbehave(HttpContext http, Misbehaviour behaviour, Reply? reply, string contentType)
     {
         var request = http.Request;
-        var behaviour = misbehaviours.For(route);
         var aborted = http.RequestAborted;
         try
         {
-            if (behaviour is { DelayMilliseconds: > 0 })
+            if (behaviour.DelayMilliseconds > 0)
                 await Task.Delay(TimeSpan.FromMilliseconds(behaviour.DelayMilliseconds), time, aborted);
-            if (behaviour?.Status is { } status)
+            if (behaviour.Status is { } status)
             {
                 log.Misbehaving(request.Method, request.Path, status, behaviour);
                 return TypedResults.Text($"status {status} on request", statusCode: status);
             }
-            if (file is null)
+            if (reply is null)
             {
                 log.NoReplyFile(request.Method, request.Path);
                 return TypedResults.NotFound();
             }
-            var body = behaviour is { EmptyBody: true } ? [] : await File.ReadAllBytesAsync(file, aborted);
-            log.Served(request.Method, request.Path, body.Length, Path.GetFileName(file), behaviour is null ? "" : $" (misbehaving: {behaviour})");
+            var body = behaviour.EmptyBody ? [] : reply.Body;
+            log.Served(request.Method, request.Path, body.Length, reply.Name, $" (misbehaving: {behaviour})");
             return new ReplyResult(body, contentType, behaviour, log, time);
         }
         catch (OperationCanceledException) when (aborted.IsCancellationRequested)

@@ -28,6 +28,44 @@ public sealed class ServiceTests
     }
 
     [Theory]
+    [InlineData("rewritten", HttpStatusCode.OK, "dist two")]
+    [InlineData("a closer file added", HttpStatusCode.OK, "dist 1-1-1")]
+    [InlineData("removed", HttpStatusCode.NotFound, "")]
+    public async Task A_reply_held_in_memory_follows_its_file(string change, HttpStatusCode status, string body)
+    {
+        await using var service = await ServiceFixture.StartAsync();
+        service.Reply("versionitem.json", "dist one");
+        using var client = new HttpClient();
+        var url = new Uri(service.BaseUrl, "client/versionitem/v2/vexara/googleplay/1-1-1");
+        for (var i = 0; i < 3; i++)
+        {
+            using var first = await client.GetAsync(url);
+            Assert.Equal("dist one", await first.Content.ReadAsStringAsync());
+        }
+        _ = change switch
+        {
+            "rewritten" => service.Reply("versionitem.json", "dist two"),
+            "a closer file added" => service.Reply("versionitem-1-1-1.json", "dist 1-1-1"),
+            _ => Removed(service),
+        };
+        // The change reaches the service through a file watcher, a moment later.
+        (HttpStatusCode, string) seen = default;
+        for (var tries = 0; tries < 200 && seen != (status, body); tries++)
+        {
+            await Task.Delay(10);
+            using var reply = await client.GetAsync(url);
+            seen = (reply.StatusCode, await reply.Content.ReadAsStringAsync());
+        }
+        Assert.True(seen == (status, body), $"{change}: still {seen}");
+    }
+
+    private static ServiceFixture Removed(ServiceFixture service)
+    {
+        File.Delete(Path.Combine(service.Folder, "vexara", "googleplay", "versionitem.json"));
+        return service;
+    }
+
+    [Theory]
     [InlineData("configitem=status:503", HttpStatusCode.ServiceUnavailable)]
     [InlineData("configitem=empty", HttpStatusCode.OK)]
     public async Task A_misbehaving_route_answers_as_told_and_the_others_do_not(string misbehaviour, HttpStatusCode status)
@@ -58,8 +96,11 @@ public sealed class ServiceTests
     [InlineData("--more /nonexistent/tessaro-more", "--more: no folder '/nonexistent/tessaro-more'")]
     public async Task A_bad_option_stops_the_start_and_says_which(string options, string message)
     {
-        await using var app = ConfigServer.Build(["--urls", "http://127.0.0.1:0", .. options.Split(' ')]);
-        var refused = await Assert.ThrowsAsync<OptionsValidationException>(() => app.StartAsync());
+        var refused = await Assert.ThrowsAsync<OptionsValidationException>(async () =>
+        {
+            await using var app = ConfigServer.Build(["--urls", "http://127.0.0.1:0", .. options.Split(' ')]);
+            await app.StartAsync();
+        });
         Assert.Contains(refused.Failures, f => f.StartsWith(message, StringComparison.Ordinal));
     }
 
