@@ -158,6 +158,7 @@ public sealed class EventQueueFailureTests : IDisposable
     };
 
     [Theory]
+    [Trait("Category", "Slow")]
     [MemberData(nameof(UnreadableRows))]
     public void An_unreadable_row_is_kept_aside_logged_once_and_the_listing_shows_the_rest(string column, string value, string reason)
     {

@@ -51,6 +51,7 @@ public sealed class CloudSlotFolderTests : IDisposable
     }
 
     [Theory]
+    [Trait("Category", "Slow")]
     [InlineData("pipe", ".key", "not an ordinary file")]
     [InlineData("pipe", ".nrbf", "not an ordinary file")]
     [InlineData("huge", ".key", "209715200 bytes, more than the 4096 it may hold")]

@@ -10,6 +10,7 @@ namespace Tessaro.Tests.Window;
 /// xdotool's "key" sends them) are counted, so Escape on the start screen asks whether to quit and Enter
 /// confirms; a start without a sound device says so in one line instead of the sound library's own.
 /// </summary>
+[Trait("Category", "Slow")]
 public sealed class WindowHabitsTests : IDisposable
 {
     private readonly string data = Path.Combine(Path.GetTempPath(), "tessaro-key-tap-" + Guid.NewGuid().ToString("N"));
