@@ -1,4 +1,4 @@
-using System.Text.Json;
+using Tessaro.Desktop.Json;
 
 namespace Tessaro.Desktop;
 
@@ -130,71 +130,53 @@ public sealed record DesktopSettings
     /// <summary>Parses the file's text; a <see cref="FormatException"/> names what is wrong, never a value.</summary>
     internal static DesktopSettings Parse(string text)
     {
-        JsonDocument document;
-        try
+        // A member given with the wrong kind of value makes the file damaged: guessing what was meant could
+        // send the game to the wrong address.
+        var file = JsonRecords.Read(text, DesktopJson.Default.SettingsFile, "the top level");
+        var d = Defaults;
+        return new DesktopSettings
         {
-            document = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-        }
-        catch (JsonException e)
-        {
-            throw new FormatException($"not JSON at line {e.LineNumber + 1}", e);
-        }
-        using (document)
-        {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-                throw new FormatException("the top level is not an object");
-            var d = Defaults;
-            return new DesktopSettings
-            {
-                ConfigBaseUrl = Text(root, "configBaseUrl", d.ConfigBaseUrl),
-                AppKey = Text(root, "appKey", d.AppKey),
-                Channel = Text(root, "channel", d.Channel),
-                LeaderboardId = Text(root, "leaderboardId", d.LeaderboardId),
-                BundleId = Text(root, "bundleId", d.BundleId),
-                StoreUrl = Text(root, "storeUrl", d.StoreUrl),
-                WebsiteUrl = Text(root, "links.website", d.WebsiteUrl),
-                DeveloperId = Text(root, "developerId", d.DeveloperId),
-                RulesUrl = Text(root, "links.rules", d.RulesUrl),
-                PrivacyUrl = Text(root, "links.privacy", d.PrivacyUrl),
-                FeedbackUrl = Text(root, "links.feedback", d.FeedbackUrl),
-                ChartboostAppId = Text(root, "chartboost.appId", d.ChartboostAppId),
-                ChartboostAppSignature = Text(root, "chartboost.appSignature", d.ChartboostAppSignature),
-                VungleAppId = Text(root, "vungle.appId", d.VungleAppId),
-                VungleInterPlacement = Text(root, "vungle.interstitial", d.VungleInterPlacement),
-                VungleRewardedPlacement = Text(root, "vungle.rewarded", d.VungleRewardedPlacement),
-                AdmobInterUnit = Text(root, "admob.interstitial", d.AdmobInterUnit),
-                AdmobRewardedUnit = Text(root, "admob.rewarded", d.AdmobRewardedUnit),
-                FacebookInterPlacement = Text(root, "facebook.interstitial", d.FacebookInterPlacement),
-                FacebookRewardedPlacement = Text(root, "facebook.rewarded", d.FacebookRewardedPlacement),
-                FacebookAppTrackId = Text(root, "facebook.appTrackId", d.FacebookAppTrackId),
-                IronAppKey = Text(root, "ironSource.appKey", d.IronAppKey),
-                UnityGameId = Text(root, "unity.gameId", d.UnityGameId),
-                UnityInterPlacement = Text(root, "unity.interstitial", d.UnityInterPlacement),
-                UnityRewardedPlacement = Text(root, "unity.rewarded", d.UnityRewardedPlacement),
-                TalkingDataAppId = Text(root, "analytics.talkingDataAppId", d.TalkingDataAppId),
-                AppsFlyerDevKey = Text(root, "analytics.appsFlyerDevKey", d.AppsFlyerDevKey),
-            };
-        }
-    }
-
-    // A member given with the wrong kind of value makes the file damaged: guessing what was meant could
-    // send the game to the wrong address.
-    private static string Text(JsonElement root, string path, string fallback)
-    {
-        var element = root;
-        foreach (var part in path.Split('.'))
-        {
-            if (element.ValueKind != JsonValueKind.Object)
-                throw new FormatException($"{path} is not inside an object");
-            if (!element.TryGetProperty(part, out element))
-                return fallback;
-        }
-        return element.ValueKind switch
-        {
-            JsonValueKind.String => element.GetString() ?? fallback,
-            JsonValueKind.Null => fallback,
-            _ => throw new FormatException($"{path} is not a text"),
+            ConfigBaseUrl = file.ConfigBaseUrl ?? d.ConfigBaseUrl,
+            AppKey = file.AppKey ?? d.AppKey,
+            Channel = file.Channel ?? d.Channel,
+            LeaderboardId = file.LeaderboardId ?? d.LeaderboardId,
+            BundleId = file.BundleId ?? d.BundleId,
+            StoreUrl = file.StoreUrl ?? d.StoreUrl,
+            WebsiteUrl = file.Links?.Website ?? d.WebsiteUrl,
+            DeveloperId = file.DeveloperId ?? d.DeveloperId,
+            RulesUrl = file.Links?.Rules ?? d.RulesUrl,
+            PrivacyUrl = file.Links?.Privacy ?? d.PrivacyUrl,
+            FeedbackUrl = file.Links?.Feedback ?? d.FeedbackUrl,
+            ChartboostAppId = file.Chartboost?.AppId ?? d.ChartboostAppId,
+            ChartboostAppSignature = file.Chartboost?.AppSignature ?? d.ChartboostAppSignature,
+            VungleAppId = file.Vungle?.AppId ?? d.VungleAppId,
+            VungleInterPlacement = file.Vungle?.Interstitial ?? d.VungleInterPlacement,
+            VungleRewardedPlacement = file.Vungle?.Rewarded ?? d.VungleRewardedPlacement,
+            AdmobInterUnit = file.Admob?.Interstitial ?? d.AdmobInterUnit,
+            AdmobRewardedUnit = file.Admob?.Rewarded ?? d.AdmobRewardedUnit,
+            FacebookInterPlacement = file.Facebook?.Interstitial ?? d.FacebookInterPlacement,
+            FacebookRewardedPlacement = file.Facebook?.Rewarded ?? d.FacebookRewardedPlacement,
+            FacebookAppTrackId = file.Facebook?.AppTrackId ?? d.FacebookAppTrackId,
+            IronAppKey = file.IronSource?.AppKey ?? d.IronAppKey,
+            UnityGameId = file.Unity?.GameId ?? d.UnityGameId,
+            UnityInterPlacement = file.Unity?.Interstitial ?? d.UnityInterPlacement,
+            UnityRewardedPlacement = file.Unity?.Rewarded ?? d.UnityRewardedPlacement,
+            TalkingDataAppId = file.Analytics?.TalkingDataAppId ?? d.TalkingDataAppId,
+            AppsFlyerDevKey = file.Analytics?.AppsFlyerDevKey ?? d.AppsFlyerDevKey,
         };
     }
+}
+
+/// <summary>The settings file as written: every member optional, the networks' identifiers grouped by network.</summary>
+internal sealed record SettingsFile(
+    string? ConfigBaseUrl, string? AppKey, string? Channel, string? LeaderboardId, string? BundleId, string? StoreUrl, string? DeveloperId,
+    SettingsFile.LinkSection? Links, SettingsFile.NetworkSection? Chartboost, SettingsFile.NetworkSection? Vungle, SettingsFile.NetworkSection? Admob,
+    SettingsFile.NetworkSection? Facebook, SettingsFile.NetworkSection? IronSource, SettingsFile.NetworkSection? Unity, SettingsFile.AnalyticsSection? Analytics)
+{
+    internal sealed record LinkSection(string? Website, string? Rules, string? Privacy, string? Feedback);
+
+    /// <summary>One network's identifiers; each network uses some of them.</summary>
+    internal sealed record NetworkSection(string? AppId, string? AppSignature, string? AppKey, string? GameId, string? Interstitial, string? Rewarded, string? AppTrackId);
+
+    internal sealed record AnalyticsSection(string? TalkingDataAppId, string? AppsFlyerDevKey);
 }

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using OrvoLib;
+using Tessaro.Desktop.Json;
 
 namespace Tessaro.Desktop.Ads;
 
@@ -72,117 +74,90 @@ public sealed record AdScenario
     /// <summary>Reads a scenario; a <see cref="FormatException"/> says what is wrong.</summary>
     public static AdScenario Parse(string text)
     {
-        JsonDocument document;
-        try
+        var file = JsonRecords.Read(text, DesktopJson.Default.ScenarioFile, "the scenario");
+        var fallback = Apply(file.Default, "default", new FormatScenario());
+        var overrides = new Dictionary<(AdType, AdFormat), FormatScenario>();
+        foreach (var (network, formats) in file.Networks ?? [])
         {
-            document = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-        }
-        catch (JsonException e)
-        {
-            throw new FormatException($"not JSON at line {e.LineNumber + 1}", e);
-        }
-        using (document)
-        {
-            var root = Object(document.RootElement, "the scenario");
-            var seed = root.TryGetProperty("seed", out var s) ? ReadSeed(s) : 1UL;
-            var fallback = root.TryGetProperty("default", out var d) ? Format(d, "default", new FormatScenario()) : new FormatScenario();
-            var overrides = new Dictionary<(AdType, AdFormat), FormatScenario>();
-            if (root.TryGetProperty("networks", out var networks))
+            if (!Simulated.TryGetValue(network, out var type))
+                throw new FormatException($"networks.{network} is not a simulated network (admob, chartboost, ironsrc, vungle, facebook)");
+            foreach (var (format, settings) in formats ?? throw new FormatException($"networks.{network} is not an object"))
             {
-                foreach (var network in Object(networks, "networks").EnumerateObject())
+                var kind = format switch
                 {
-                    if (!Simulated.TryGetValue(network.Name, out var type))
-                        throw new FormatException($"networks.{network.Name} is not a simulated network (admob, chartboost, ironsrc, vungle, facebook)");
-                    foreach (var format in Object(network.Value, network.Name).EnumerateObject())
-                    {
-                        var kind = format.Name switch
-                        {
-                            "inter" => AdFormat.Inter,
-                            "video" => AdFormat.Video,
-                            "banner" when type == AdType.AD_IRONSRC => AdFormat.Banner,
-                            _ => throw new FormatException($"networks.{network.Name}.{format.Name}: the formats are inter, video and, for ironsrc, banner"),
-                        };
-                        overrides[(type, kind)] = Format(format.Value, $"{network.Name}.{format.Name}", fallback);
-                    }
-                }
+                    "inter" => AdFormat.Inter,
+                    "video" => AdFormat.Video,
+                    "banner" when type == AdType.AD_IRONSRC => AdFormat.Banner,
+                    _ => throw new FormatException($"networks.{network}.{format}: the formats are inter, video and, for ironsrc, banner"),
+                };
+                overrides[(type, kind)] = Apply(settings, $"networks.{network}.{format}", fallback);
             }
-            var distribution = root.TryGetProperty("distribution", out var dist) ? ReadDistribution(dist) : null;
-            return new AdScenario { Seed = seed, Default = fallback, Overrides = overrides, Distribution = distribution };
         }
+        var distribution = file.Distribution is { } d ? new AdItem { banners = Rows(d.Banners, "banners"), inters = Rows(d.Inters, "inters"), videos = Rows(d.Videos, "videos") } : null;
+        return new AdScenario { Seed = file.Seed ?? 1, Default = fallback, Overrides = overrides, Distribution = distribution };
     }
 
-    private static ulong ReadSeed(JsonElement e) =>
-        e.ValueKind == JsonValueKind.Number && e.TryGetUInt64(out var v) ? v : throw new FormatException("seed is not a whole number");
-
-    private static JsonElement Object(JsonElement e, string what) =>
-        e.ValueKind == JsonValueKind.Object ? e : throw new FormatException($"{what} is not an object");
-
-    private static FormatScenario Format(JsonElement e, string what, FormatScenario start)
+    // A setting the scenario does not know is refused: a misspelt one would otherwise be silently ignored.
+    private static FormatScenario Apply(FormatFile? given, string where, FormatScenario start)
     {
-        var s = start;
-        foreach (var p in Object(e, what).EnumerateObject())
+        if (given is null)
+            return start;
+        if (given.Unknown?.Keys.FirstOrDefault() is { } unknown)
+            throw new FormatException($"{where}.{unknown} is not a scenario setting");
+        return new FormatScenario
         {
-            s = p.Name switch
-            {
-                "fill" => s with { Fill = Share(p, what) },
-                "latency" => s with { Latency = Seconds(p, what) },
-                "loadError" => s with { LoadError = Share(p, what) },
-                "showError" => s with { ShowError = Share(p, what) },
-                "closedEarly" => s with { ClosedEarly = Share(p, what) },
-                "duplicateReward" => s with { DuplicateReward = Share(p, what) },
-                "lateReward" => s with { LateReward = Share(p, what) },
-                "length" => s with { Length = Seconds(p, what) },
-                _ => throw new FormatException($"{what}.{p.Name} is not a scenario setting"),
-            };
-        }
-        return s;
-    }
-
-    private static double Number(JsonProperty p, string what) =>
-        p.Value.ValueKind == JsonValueKind.Number ? p.Value.GetDouble() : throw new FormatException($"{what}.{p.Name} is not a number");
-
-    private static double Share(JsonProperty p, string what)
-    {
-        var v = Number(p, what);
-        return v is >= 0 and <= 1 ? v : throw new FormatException($"{what}.{p.Name} must lie between 0 and 1");
-    }
-
-    private static double Seconds(JsonProperty p, string what)
-    {
-        var v = Number(p, what);
-        return v is >= 0 and <= 600 ? v : throw new FormatException($"{what}.{p.Name} must lie between 0 and 600 seconds");
-    }
-
-    private static AdItem ReadDistribution(JsonElement e)
-    {
-        Object(e, "distribution");
-        return new AdItem
-        {
-            banners = Rows(e, "banners"),
-            inters = Rows(e, "inters"),
-            videos = Rows(e, "videos"),
+            Fill = given.Fill ?? start.Fill,
+            Latency = given.Latency ?? start.Latency,
+            LoadError = given.LoadError ?? start.LoadError,
+            ShowError = given.ShowError ?? start.ShowError,
+            ClosedEarly = given.ClosedEarly ?? start.ClosedEarly,
+            DuplicateReward = given.DuplicateReward ?? start.DuplicateReward,
+            LateReward = given.LateReward ?? start.LateReward,
+            Length = given.Length ?? start.Length,
         };
     }
 
-    private static List<VersionAd> Rows(JsonElement e, string list)
+    private static List<VersionAd> Rows(List<RowFile?>? given, string list)
     {
         var rows = new List<VersionAd>();
-        if (!e.TryGetProperty(list, out var items))
-            return rows;
-        if (items.ValueKind != JsonValueKind.Array)
-            throw new FormatException($"distribution.{list} is not a list");
-        foreach (var row in items.EnumerateArray())
+        foreach (var row in given ?? [])
         {
             var where = string.Create(CultureInfo.InvariantCulture, $"distribution.{list}[{rows.Count}]");
-            Object(row, where);
-            rows.Add(new VersionAd(Int(row, "i", where), Text(row, "n", where), Int(row, "a", where), Int(row, "g", where)));
+            if (row is null)
+                throw new FormatException($"{where} is not an object");
+            rows.Add(new VersionAd(
+                row.I ?? throw Missing(where, "i", "a whole number"),
+                row.N ?? throw Missing(where, "n", "a text"),
+                row.A ?? throw Missing(where, "a", "a whole number"),
+                row.G ?? throw Missing(where, "g", "a whole number")));
         }
         return rows;
     }
 
-    private static int Int(JsonElement row, string name, string where) =>
-        row.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : throw new FormatException($"{where}.{name} is not a whole number");
-
-    private static string Text(JsonElement row, string name, string where) =>
-        row.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : throw new FormatException($"{where}.{name} is not a text");
+    private static FormatException Missing(string where, string name, string what) => new($"{where}.{name} is not {what}");
 }
+
+/// <summary>A scenario file as written; what it leaves out keeps its default.</summary>
+internal sealed record ScenarioFile(ulong? Seed, FormatFile? Default, Dictionary<string, Dictionary<string, FormatFile?>?>? Networks, DistributionFile? Distribution);
+
+/// <summary>One format's settings as written; each one given replaces the one it starts from.</summary>
+internal sealed record FormatFile
+{
+    [JsonConverter(typeof(Share))] public double? Fill { get; init; }
+    [JsonConverter(typeof(Seconds))] public double? Latency { get; init; }
+    [JsonConverter(typeof(Share))] public double? LoadError { get; init; }
+    [JsonConverter(typeof(Share))] public double? ShowError { get; init; }
+    [JsonConverter(typeof(Share))] public double? ClosedEarly { get; init; }
+    [JsonConverter(typeof(Share))] public double? DuplicateReward { get; init; }
+    [JsonConverter(typeof(Share))] public double? LateReward { get; init; }
+    [JsonConverter(typeof(Seconds))] public double? Length { get; init; }
+
+    /// <summary>Members that are no setting, kept only to be refused.</summary>
+    [JsonExtensionData] public Dictionary<string, JsonElement>? Unknown { get; set; }
+}
+
+/// <summary>A distribution as written: the rows of each of its three tables.</summary>
+internal sealed record DistributionFile(List<RowFile?>? Banners, List<RowFile?>? Inters, List<RowFile?>? Videos);
+
+/// <summary>One row as written: network, name, weight, group.</summary>
+internal sealed record RowFile(int? I, string? N, int? A, int? G);

@@ -35,6 +35,19 @@ public sealed class DesktopSettingsTests : IDisposable
         Assert.DoesNotContain(Secret, line);
     }
 
+    [Theory]
+    [InlineData("{ \"appKey\": \"a\",\n  not json", "not JSON at line 2")]
+    [InlineData("null", "the top level is not an object")]
+    [InlineData("{\"leaderboardId\": 7}", "leaderboardId is not a text")]
+    [InlineData("{\"vungle\": {\"appId\": true}}", "vungle.appId is not a text")]
+    [InlineData("{\"links\": \"https://example.org\"}", "links is not an object")]
+    public void ADamagedFileIsNamedWithWhatIsWrong(string text, string reason)
+    {
+        Load(text);
+
+        Assert.Equal($"settings: {folder.File(DesktopSettings.FileName)} is damaged ({reason}); using defaults", Assert.Single(log));
+    }
+
     [Fact]
     public void A_file_far_larger_than_settings_is_not_read()
     {
