@@ -1,4 +1,5 @@
 using Microsoft.AspNetCore.Http.HttpResults;
+using Microsoft.AspNetCore.RateLimiting;
 using Microsoft.Extensions.Configuration.Memory;
 using Microsoft.Extensions.Options;
 using Tessaro.ConfigService.Dashboard;
@@ -56,6 +57,8 @@ public static class ConfigServer
         services.AddSingleton<EventCollector>();
         services.AddSingleton(sp => OptionsOf(sp).OpenStore());
         services.AddHostedService<EventStoreStart>();
+        services.AddRateLimiter(_ => { });
+        services.AddOptions<RateLimiterOptions>().Configure<IOptions<ServiceOptions>>((limiter, options) => EventCollector.Limit(limiter, options.Value));
         services.AddSingleton(new DashboardConsole(console ?? Console.Out));
         services.AddDashboard(builder.Configuration);
 
@@ -64,6 +67,7 @@ public static class ConfigServer
         app.Lifetime.ApplicationStarted.Register(() => started.LogInformation(
             "listening on {Urls}, replies from {Folder}", string.Join(", ", app.Urls), app.Services.GetRequiredService<ReplyFolder>().Folder));
 
+        app.UseRateLimiter();
         var client = app.MapGroup("/client");
         client.MapConfigReplies();
         client.MapEventCollector();

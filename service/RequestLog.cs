@@ -30,6 +30,9 @@ public sealed partial class RequestLog(ILoggerFactory loggers)
     [LoggerMessage(Level = LogLevel.Warning, Message = "{Method} {Path} {Status} {Reason}")]
     public partial void Refused(string method, PathString path, int status, string reason);
 
+    [LoggerMessage(Level = LogLevel.Information, Message = "{Method} {Path} 503 the collector is busy")]
+    public partial void Busy(string method, PathString path);
+
     [LoggerMessage(Level = LogLevel.Information, Message = "{Method} {Path} 200 {Count} events ({Fresh} new)")]
     public partial void Collected(string method, PathString path, int count, int fresh);
 }

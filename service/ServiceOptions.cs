@@ -27,6 +27,13 @@ public sealed class ServiceOptions
     /// <summary>A PostgreSQL connection string ("Host=…;Database=…"): the collected events go there instead.</summary>
     public string? Store { get; set; }
 
+    /// <summary>
+    /// Batches the collector takes at once; as many again times four wait their turn, and any more are
+    /// answered 503 at once, so a flood of senders holds a bounded number of bodies in memory.
+    /// </summary>
+    [ConfigurationKeyName("collector-concurrency")]
+    public int CollectorConcurrency { get; set; } = 128;
+
     public string DataFolder => Path.GetFullPath(DataDir ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "tessaro-service"));
 
     /// <summary>The store these options name (not yet prepared).</summary>
@@ -68,6 +75,8 @@ internal sealed class ServiceOptionsValidator : IValidateOptions<ServiceOptions>
             failures.Add($"--replies: no folder '{options.Replies}'");
         if (options.More is not null && !Directory.Exists(options.More))
             failures.Add($"--more: no folder '{options.More}'");
+        if (options.CollectorConcurrency is < 1 or > 100_000)
+            failures.Add("--collector-concurrency: a number from 1 to 100000");
         if (options.Store is not null && options.DataDir is not null)
             failures.Add("--store and --data-dir: one or the other (PostgreSQL or the SQLite file in the folder)");
         if (options.Store is not null && StoreProblem(options.Store) is { } problem)

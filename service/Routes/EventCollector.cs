@@ -1,5 +1,7 @@
 using System.Text.Json.Serialization;
+using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Http.HttpResults;
+using Microsoft.AspNetCore.RateLimiting;
 
 namespace Tessaro.ConfigService;
 
@@ -13,7 +15,27 @@ namespace Tessaro.ConfigService;
 public sealed class EventCollector(IEventStore store, MisbehaviourTable misbehaviours, RequestLog log, TimeProvider time)
 {
     public const string Route = "events";
+    public const string Limiter = "collector";
     public const int MaxBodyBytes = 1024 * 1024;
+
+    /// <summary>The collector's bound on batches at once (<see cref="ServiceOptions.CollectorConcurrency"/>); past it, 503 with a Retry-After.</summary>
+    public static void Limit(RateLimiterOptions limiter, ServiceOptions options)
+    {
+        limiter.AddConcurrencyLimiter(Limiter, l =>
+        {
+            l.PermitLimit = options.CollectorConcurrency;
+            l.QueueLimit = options.CollectorConcurrency * 4;
+            l.QueueProcessingOrder = QueueProcessingOrder.OldestFirst;
+        });
+        limiter.RejectionStatusCode = StatusCodes.Status503ServiceUnavailable;
+        limiter.OnRejected = async (context, cancel) =>
+        {
+            var http = context.HttpContext;
+            http.RequestServices.GetRequiredService<RequestLog>().Busy(http.Request.Method, http.Request.Path);
+            http.Response.Headers.RetryAfter = "1";
+            await http.Response.WriteAsJsonAsync(new ErrorReply("the collector is busy; send the batch again later", null), cancel);
+        };
+    }
 
     public async Task<Results<Ok<AcceptedReply>, BadRequest<ErrorReply>, JsonHttpResult<ErrorReply>, StatusCodeHttpResult, EmptyHttpResult>> Collect(
         string app, string channel, HttpContext http)

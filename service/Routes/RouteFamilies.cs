@@ -18,7 +18,7 @@ public static class RouteFamilies
     public static RouteGroupBuilder MapEventCollector(this RouteGroupBuilder client)
     {
         var collector = ((IEndpointRouteBuilder)client).ServiceProvider.GetRequiredService<EventCollector>();
-        client.MapPost("events/{app}/{channel}", collector.Collect);
+        client.MapPost("events/{app}/{channel}", collector.Collect).RequireRateLimiting(EventCollector.Limiter);
         return client;
     }
 

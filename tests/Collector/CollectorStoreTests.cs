@@ -80,6 +80,23 @@ public sealed class CollectorStoreTests(PostgresFixture postgres) : IClassFixtur
         }
     }
 
+    [Fact]
+    public async Task Past_its_bound_the_collector_answers_busy_and_keeps_only_what_it_answered_kept()
+    {
+        await using var store = await TestStore.CreateAsync(TestStore.Sqlite, postgres);
+        await using (var service = await ServiceFixture.StartAsync(null, [.. store.Options, "--collector-concurrency", "1", "--misbehave", "events=delay:500"]))
+        {
+            // One batch at a time and four waiting; the rest, sent meanwhile, are told to come back.
+            var replies = await Task.WhenAll(Enumerable.Range(0, 12).Select(b => PostAsync(service, Batch("i1", Event("u" + b)))));
+            var busy = replies.Where(r => r.Status == HttpStatusCode.ServiceUnavailable).ToList();
+            Assert.InRange(busy.Count, 1, 7);
+            Assert.All(busy, r => Assert.Equal("""{"error":"the collector is busy; send the batch again later"}""", r.Body));
+            Assert.Equal(12, replies.Count(r => r.Status == HttpStatusCode.OK) + busy.Count);
+            var kept = await store.ReadAllAsync();
+            Assert.Equal(12 - busy.Count, kept.Count);
+        }
+    }
+
     public static TheoryData<string, string, string> MalformedEvents => new()
     {
         { Event("u-bad", "Bad\\ud800"), "name: a lone surrogate", "a lone surrogate in the name" },
