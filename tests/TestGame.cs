@@ -39,6 +39,23 @@ internal class TestGame
     public ManualPointer Pointer => Backend.Pointer;
     public Log Log => World.Log;
 
+    /// <summary>
+    /// An earlier run's preferences for a test to start from: "key=value" pairs separated by blanks written
+    /// into <paramref name="prefs"/>, digits as ints and anything else as texts.
+    /// </summary>
+    public static MemoryPreferences WithPairs(MemoryPreferences prefs, string pairs)
+    {
+        foreach (var pair in pairs.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var (key, value) = (pair[..pair.IndexOf('=')], pair[(pair.IndexOf('=') + 1)..]);
+            if (int.TryParse(value, out var n))
+                prefs.SetInt(key, n);
+            else
+                prefs.SetString(key, value);
+        }
+        return prefs;
+    }
+
     /// <summary>The makers' library of this world, made complete from <paramref name="setup"/> as the app makes it.</summary>
     public OrvoContext Library(OrvoSetup setup) => new(World, setup);
 

@@ -42,17 +42,5 @@ internal sealed class CoreFixture : TestGame
         string.Join(" ", prefs.Entries().Select(e => $"{e.Key}={e.FormatValue()}"));
 
     /// <summary>Preferences from "key=value" pairs separated by blanks; digits make an int, anything else a string.</summary>
-    public static MemoryPreferences Prefs(string pairs)
-    {
-        var prefs = new MemoryPreferences();
-        foreach (var pair in pairs.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-        {
-            var (key, value) = (pair[..pair.IndexOf('=')], pair[(pair.IndexOf('=') + 1)..]);
-            if (int.TryParse(value, out var n))
-                prefs.SetInt(key, n);
-            else
-                prefs.SetString(key, value);
-        }
-        return prefs;
-    }
+    public static MemoryPreferences Prefs(string pairs) => TestGame.WithPairs(new MemoryPreferences(), pairs);
 }

@@ -21,15 +21,7 @@ internal static class LevelSteps
         prefs.SetInt(PlayerPre.Launched, 1);
         prefs.SetInt(PlayerPre.sysLan, 0);
         prefs.SetInt(PlayerPre.LvKey(1, 1), PlayerPre.Unlocked);
-        foreach (var pair in pairs.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-        {
-            var (key, value) = (pair[..pair.IndexOf('=')], pair[(pair.IndexOf('=') + 1)..]);
-            if (int.TryParse(value, out var n))
-                prefs.SetInt(key, n);
-            else
-                prefs.SetString(key, value);
-        }
-        return prefs;
+        return TestGame.WithPairs(prefs, pairs);
     }
 
     public static GamePanel GameScreen(this ScreenFixture f) => (GamePanel)f.Panels.TryGetPanel(UIPanelType.Game)!;
