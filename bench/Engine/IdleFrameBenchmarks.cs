@@ -14,7 +14,7 @@ public class IdleFrameBenchmarks
 {
     private FrameLoop loop = null!;
 
-    internal sealed class Spinner : Component
+    private sealed class Spinner : Component
     {
         protected override void Update() => GameObject.RotateAround(Vector3.Zero, Vector3.UnitY, 0.9f);
     }

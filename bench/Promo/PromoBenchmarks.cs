@@ -31,7 +31,7 @@ public class ListScrollBenchmarks
     private RectTransform content = null!;
     private float step = 37f;
 
-    internal sealed class Cell : ListViewCell
+    private sealed class Cell : ListViewCell
     {
         public int Filled;
     }

@@ -173,7 +173,7 @@ internal sealed class AdScreen(World world, Func<bool> chinese, float bannerShar
     }
 
     /// <summary>Scales the banner's content, drawn for the reference width, down to a narrower window's strip.</summary>
-    internal sealed class StripFit : Component
+    private sealed class StripFit : Component
     {
         protected override void Awake() => Fit();
 
@@ -190,7 +190,7 @@ internal sealed class AdScreen(World world, Func<bool> chinese, float bannerShar
     }
 
     /// <summary>Starts the film once it is decoded and lets it be seen; a film that cannot be read leaves the poster.</summary>
-    internal sealed class FilmStart(GifImage gif, RawImage image) : Component
+    private sealed class FilmStart(GifImage gif, RawImage image) : Component
     {
         protected override void Update()
         {

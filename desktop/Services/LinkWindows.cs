@@ -112,7 +112,7 @@ public sealed class LinkWindows(World world, Overlay overlay, Func<bool> chinese
     }
 
     /// <summary>Keeps a scrolled text's rectangle as tall as its lines, and at least its view's height.</summary>
-    internal sealed class TextHeight(Label label, float least) : Component
+    private sealed class TextHeight(Label label, float least) : Component
     {
         protected override void Awake() => Fit();
 

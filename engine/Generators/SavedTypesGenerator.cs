@@ -18,11 +18,11 @@ namespace Tessaro.Engine.Generators;
 public sealed class SavedTypesGenerator : IIncrementalGenerator
 {
     private static readonly DiagnosticDescriptor Unreachable = new(
-        "TSR001", "Saved class out of reach", "{0} cannot be reached by its assembly's saved-type table: make it internal or public",
+        "TSR001", "Saved class out of reach", "{0} cannot be reached by its assembly's saved-type table: make it, or the class it is nested in, internal or public",
         "Tessaro", DiagnosticSeverity.Error, isEnabledByDefault: true);
 
     private static readonly DiagnosticDescriptor UnnamedField = new(
-        "TSR002", "Saved field of an unreachable type", "The saved field {0}.{1} has a type that its assembly's saved-type table cannot name",
+        "TSR002", "Saved field of an unreachable type", "The saved field {0}.{1} has a type that its assembly's saved-type table cannot name: make the type internal or public",
         "Tessaro", DiagnosticSeverity.Error, isEnabledByDefault: true);
 
     public void Initialize(IncrementalGeneratorInitializationContext context) =>
@@ -118,21 +118,33 @@ public sealed class SavedTypesGenerator : IIncrementalGenerator
             _ => false,
         };
 
+        // A class hidden in another (private or protected nested) is reached through unsafe accessors that
+        // name it by its runtime name; one nested in a class that is itself out of reach cannot be.
+        private bool Hidden(INamedTypeSymbol t) => !Reachable(t) && t.ContainingType is { } outer && Reachable(outer) && !outer.IsGenericType;
+
+        // The Type of a class: typeof where it can be named, else asked of the class it is nested in.
+        private string TypeOf(INamedTypeSymbol t) => Hidden(t)
+            ? $"typeof({t.ContainingType.ToDisplayString(Full)}).GetNestedType({SymbolDisplay.FormatLiteral(t.MetadataName, true)}, global::System.Reflection.BindingFlags.Public | global::System.Reflection.BindingFlags.NonPublic)"
+            : $"typeof({t.ToDisplayString(Full)})";
+
+        private string HiddenName(INamedTypeSymbol t) =>
+            SymbolDisplay.FormatLiteral(RuntimeName(t) + ", " + compilation.AssemblyName, true);
+
         private void DescribeComponent(INamedTypeSymbol t)
         {
-            if (!Reachable(t))
+            if (!Reachable(t) && !Hidden(t))
             {
                 output.ReportDiagnostic(Diagnostic.Create(Unreachable, t.Locations.FirstOrDefault(), t.ToDisplayString()));
                 return;
             }
             var create = t.IsAbstract ? null : Creator(t);
             if (create is not null)
-                named.Add((RuntimeName(t), t.ToDisplayString(Full)));
+                named.Add((RuntimeName(t), TypeOf(t)));
             var fields = Fields(t, f => IsSaved(f));
             var methods = Methods(t);
             var update = DeclaresHook(t, "Update") ? "true" : "false";
             var lateUpdate = DeclaresHook(t, "LateUpdate") ? "true" : "false";
-            Describe(t, $"new(typeof({t.ToDisplayString(Full)}), {create ?? "null"}, {fields}, declaresUpdate: {update}, declaresLateUpdate: {lateUpdate}, methods: {methods})");
+            Describe(t, $"new({TypeOf(t)}, {create ?? "null"}, {fields}, declaresUpdate: {update}, declaresLateUpdate: {lateUpdate}, methods: {methods})");
         }
 
         private void DescribePlain(INamedTypeSymbol t)
@@ -164,8 +176,10 @@ public sealed class SavedTypesGenerator : IIncrementalGenerator
             if (Reachable(ctor))
                 return $"static () => new {type}()";
             var accessor = $"New{next++}";
-            members.Append("    [global::System.Runtime.CompilerServices.UnsafeAccessor(global::System.Runtime.CompilerServices.UnsafeAccessorKind.Constructor)]\n")
-                .Append("    private static extern ").Append(type).Append(' ').Append(accessor).Append("();\n\n");
+            members.Append("    [global::System.Runtime.CompilerServices.UnsafeAccessor(global::System.Runtime.CompilerServices.UnsafeAccessorKind.Constructor)]\n");
+            if (Hidden(t))
+                members.Append("    [return: global::System.Runtime.CompilerServices.UnsafeAccessorType(").Append(HiddenName(t)).Append(")]\n");
+            members.Append("    private static extern ").Append(Hidden(t) ? "object" : type).Append(' ').Append(accessor).Append("();\n\n");
             return $"static () => {accessor}()";
         }
 
@@ -201,7 +215,7 @@ public sealed class SavedTypesGenerator : IIncrementalGenerator
             var isStruct = t.TypeKind == TypeKind.Struct;
             var target = isStruct ? $"global::System.Runtime.CompilerServices.Unsafe.Unbox<{owner}>(o)" : $"(({owner})o)";
             string place;
-            if (Reachable(f))
+            if (Reachable(f) && !Hidden(t))
             {
                 place = $"{target}.@{f.Name}";
             }
@@ -210,11 +224,14 @@ public sealed class SavedTypesGenerator : IIncrementalGenerator
                 var accessor = $"Field{next++}";
                 members.Append("    [global::System.Runtime.CompilerServices.UnsafeAccessor(global::System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = ")
                     .Append(SymbolDisplay.FormatLiteral(f.Name, true)).Append(")]\n")
-                    .Append("    private static extern ref ").Append(type).Append(' ').Append(accessor)
-                    .Append(isStruct ? "(ref " : "(").Append(owner).Append(" o);\n\n");
-                place = isStruct ? $"{accessor}(ref {target})" : $"{accessor}({target})";
+                    .Append("    private static extern ref ").Append(type).Append(' ').Append(accessor);
+                if (Hidden(t))
+                    members.Append("([global::System.Runtime.CompilerServices.UnsafeAccessorType(").Append(HiddenName(t)).Append(")] object o);\n\n");
+                else
+                    members.Append(isStruct ? "(ref " : "(").Append(owner).Append(" o);\n\n");
+                place = Hidden(t) ? $"{accessor}(o)" : isStruct ? $"{accessor}(ref {target})" : $"{accessor}({target})";
             }
-            var get = isStruct && Reachable(f) ? $"(({owner})o).@{f.Name}" : place;
+            var get = isStruct && Reachable(f) && !Hidden(t) ? $"(({owner})o).@{f.Name}" : place;
             return $"new({SymbolDisplay.FormatLiteral(f.Name, true)}, typeof({type}), static o => {get}, static (o, v) => {place} = ({type})v, saved: {(saved ? "true" : "false")})";
         }
 
@@ -246,7 +263,7 @@ public sealed class SavedTypesGenerator : IIncrementalGenerator
                 if (m.IsStatic || m.MethodKind != MethodKind.Ordinary || m.IsGenericMethod || m.Parameters.Length > 0 || m.ReturnsByRef || m.ReturnsByRefReadonly)
                     continue;
                 string call;
-                if (Reachable(m))
+                if (Reachable(m) && !Hidden(t))
                 {
                     call = $"(({owner})c).@{m.Name}()";
                 }
@@ -255,9 +272,12 @@ public sealed class SavedTypesGenerator : IIncrementalGenerator
                     var accessor = $"Call{next++}";
                     members.Append("    [global::System.Runtime.CompilerServices.UnsafeAccessor(global::System.Runtime.CompilerServices.UnsafeAccessorKind.Method, Name = ")
                         .Append(SymbolDisplay.FormatLiteral(m.Name, true)).Append(")]\n")
-                        .Append("    private static extern ").Append(m.ReturnsVoid ? "void" : m.ReturnType.ToDisplayString(Full)).Append(' ').Append(accessor)
-                        .Append('(').Append(owner).Append(" c);\n\n");
-                    call = $"{accessor}(({owner})c)";
+                        .Append("    private static extern ").Append(m.ReturnsVoid ? "void" : m.ReturnType.ToDisplayString(Full)).Append(' ').Append(accessor);
+                    if (Hidden(t))
+                        members.Append("([global::System.Runtime.CompilerServices.UnsafeAccessorType(").Append(HiddenName(t)).Append(")] object c);\n\n");
+                    else
+                        members.Append('(').Append(owner).Append(" c);\n\n");
+                    call = Hidden(t) ? $"{accessor}(c)" : $"{accessor}(({owner})c)";
                 }
                 else
                 {
@@ -297,11 +317,16 @@ public sealed class SavedTypesGenerator : IIncrementalGenerator
             sb.Append("    internal static void Register() => global::Tessaro.Engine.SavedTypes.Register(new SavedTypeTable());\n\n");
             sb.Append("    public global::System.Type ComponentNamed(string fullName) => fullName switch\n    {\n");
             foreach (var (name, type) in named)
-                sb.Append("        ").Append(SymbolDisplay.FormatLiteral(name, true)).Append(" => typeof(").Append(type).Append("),\n");
+                sb.Append("        ").Append(SymbolDisplay.FormatLiteral(name, true)).Append(" => ").Append(type).Append(",\n");
             sb.Append("        _ => null,\n    };\n\n");
             sb.Append("    public global::Tessaro.Engine.SavedClass Describe(global::System.Type type)\n    {\n");
             foreach (var (t, method) in described)
-                sb.Append("        if (type == typeof(").Append(t.ToDisplayString(Full)).Append("))\n            return ").Append(method).Append("();\n");
+            {
+                var test = Hidden(t)
+                    ? $"type.DeclaringType == typeof({t.ContainingType.ToDisplayString(Full)}) && type.Name == {SymbolDisplay.FormatLiteral(t.MetadataName, true)}"
+                    : $"type == typeof({t.ToDisplayString(Full)})";
+                sb.Append("        if (").Append(test).Append(")\n            return ").Append(method).Append("();\n");
+            }
             sb.Append("        return null;\n    }\n\n");
             sb.Append("    public global::System.Collections.IList NewSequence(global::System.Type type, int count)\n    {\n");
             foreach (var entry in sequences.OrderBy(e => e.Key, StringComparer.Ordinal))

@@ -145,7 +145,7 @@ public sealed class MoreGameScreen(World world, MoreGameDataSource rows, PromoSe
     }
 
     /// <summary>Shows the note of an empty list while no row has arrived.</summary>
-    internal sealed class EmptyNote(MoreGameDataSource rows, GameObject note) : Component
+    private sealed class EmptyNote(MoreGameDataSource rows, GameObject note) : Component
     {
         protected override void Update() => note.SetActive(rows.cellList.Count == 0);
     }

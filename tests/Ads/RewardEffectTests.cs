@@ -7,7 +7,7 @@ namespace Tessaro.Tests.Ads;
 
 public class RewardEffectTests
 {
-    internal sealed class Hooks : RewardCallback
+    private sealed class Hooks : RewardCallback
     {
         public List<string> Runs { get; } = [];
 

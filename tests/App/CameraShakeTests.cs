@@ -7,7 +7,7 @@ namespace Tessaro.Tests.App;
 
 public sealed class CameraShakeTests
 {
-    internal sealed class CameraWatcher : Component
+    private sealed class CameraWatcher : Component
     {
         public Camera? camera;
         public List<Vector3> seenInUpdate = [];

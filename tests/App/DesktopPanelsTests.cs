@@ -96,7 +96,7 @@ public sealed class DesktopPanelsTests : IDisposable
         Assert.Null(game.World.Find(ShareSheet.ObjectName));
     }
 
-    internal sealed class EscapeProbe : Component
+    private sealed class EscapeProbe : Component
     {
         public int Seen { get; private set; }
 

@@ -6,7 +6,7 @@ namespace Tessaro.Tests.Core;
 
 public sealed class InterstitialGateTests
 {
-    internal sealed class StubPanel : BasePanel
+    private sealed class StubPanel : BasePanel
     {
         public StubPanel() : base(UIPanelType.None) { }
 

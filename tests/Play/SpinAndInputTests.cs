@@ -127,7 +127,7 @@ public class SpinAndInputTests
         Assert.Equal(held, s.Model.Rotation);
     }
 
-    internal sealed class Recorder : Component, InputHandler
+    private sealed class Recorder : Component, InputHandler
     {
         public List<string> Calls { get; } = [];
 

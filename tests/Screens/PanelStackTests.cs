@@ -6,7 +6,7 @@ namespace Tessaro.Tests.Screens;
 
 public class PanelStackTests
 {
-    internal sealed class ProbePanel : BasePanel
+    private sealed class ProbePanel : BasePanel
     {
         public ProbePanel() : base(UIPanelType.None) { }
 

@@ -4,7 +4,7 @@ namespace Tessaro.Tests.Engine.Core;
 
 public class LifecycleTests
 {
-    internal sealed class Recorder : Component
+    private sealed class Recorder : Component
     {
         private readonly List<string> calls = [];
 
@@ -113,12 +113,12 @@ public class LifecycleTests
         Assert.True(t.World.Log.Contains("Thrower.Update on 'bad' failed"));
     }
 
-    internal sealed class Thrower : Component
+    private sealed class Thrower : Component
     {
         protected internal override void Update() => throw new InvalidOperationException("boom");
     }
 
-    internal sealed class Counter : Component
+    private sealed class Counter : Component
     {
         public int Updates;
         protected internal override void Update() => Updates++;

@@ -38,7 +38,7 @@ public class TimingTests
         Assert.Equal([1L, 2L], frames);
     }
 
-    internal sealed class Caller : Component
+    private sealed class Caller : Component
     {
         public int Hits;
         public void Ping() => Hits++;
@@ -62,7 +62,7 @@ public class TimingTests
         Assert.Equal(1, c.Hits);
     }
 
-    internal sealed class Host : Component;
+    private sealed class Host : Component;
 
     private static IEnumerator Steps(List<string> log, World w)
     {

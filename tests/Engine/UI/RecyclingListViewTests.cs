@@ -9,7 +9,7 @@ public class RecyclingListViewTests
     private const float ViewHeight = 600f;
 
     /// <summary>A cell that remembers the rows it was filled for and carries a button.</summary>
-    internal sealed class TestCell : ListViewCell
+    private sealed class TestCell : ListViewCell
     {
         public int FilledFor = -1;
         public Button? Press;
