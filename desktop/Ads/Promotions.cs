@@ -1,4 +1,6 @@
-using System.Text.Json;
+using System.Globalization;
+using OrvoLib;
+using Tessaro.Engine;
 
 namespace Tessaro.Desktop.Ads;
 
@@ -18,31 +20,44 @@ internal sealed class Promotions
 
     private Promotions(List<Promotion> games) => this.games = games;
 
-    /// <summary>Reads "promo/moregame.json" under the content folder; without it the cards promote this game itself.</summary>
-    public static Promotions Load(string contentRoot, Action<string> log)
+    /// <summary>
+    /// Reads "promo/moregame.json" under the content folder, by the library's own catalogue reader; without
+    /// it, or when an entry has no plain name to find its pictures by, the cards promote this game itself.
+    /// </summary>
+    public static Promotions Load(string contentRoot, Log log)
     {
         var path = Path.Combine(contentRoot, "promo", "moregame.json");
-        var games = new List<Promotion>();
+        string text;
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(path));
-            foreach (var e in document.RootElement.EnumerateArray())
-            {
-                var name = Text(e, "name");
-                var film = "promo_" + name + ".gif";
-                if (!File.Exists(Path.Combine(contentRoot, "StreamingAssets", film)))
-                    film = "";
-                games.Add(new Promotion("ad_" + name, film, Text(e, "titlecn"), Text(e, "titleen"), Text(e, "subtitlecn"), Text(e, "subtitleen"), Text(e, "appid")));
-            }
+            text = File.ReadAllText(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException or KeyNotFoundException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log($"desktop ads: no promotions from {path} ({e.Message}); the cards show this game");
+            return None(log, path, e.Message);
+        }
+        var entries = MoreGameCatalogue.Parse(text, log);
+        if (entries is null)
+            return None(log, path, "not a catalogue");
+        // The name picks the poster and the film by file name: it must be one plain word.
+        if (Array.FindIndex(entries, e => e.name.Length == 0 || !e.name.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-')) is var unnamed and >= 0)
+            return None(log, path, string.Create(CultureInfo.InvariantCulture, $"entry {unnamed} has no plain name"));
+        var games = new List<Promotion>(entries.Length);
+        foreach (var e in entries)
+        {
+            var film = "promo_" + e.name + ".gif";
+            if (!File.Exists(Path.Combine(contentRoot, "StreamingAssets", film)))
+                film = "";
+            games.Add(new Promotion("ad_" + e.name, film, e.titlecn, e.titleen, e.subtitlecn, e.subtitleen, e.appid));
         }
         return new Promotions(games);
     }
 
-    public Promotion Next() => games.Count == 0 ? Tessaro : games[next++ % games.Count];
+    private static Promotions None(Log log, string path, string reason)
+    {
+        log.Warning($"desktop ads: no promotions from {path} ({reason}); the cards show this game");
+        return new Promotions([]);
+    }
 
-    private static string Text(JsonElement e, string name) => e.GetProperty(name).GetString() ?? "";
+    public Promotion Next() => games.Count == 0 ? Tessaro : games[next++ % games.Count];
 }

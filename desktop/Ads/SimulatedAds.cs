@@ -39,7 +39,7 @@ public sealed class SimulatedAds
         if (BannersEnabled)
             screen.ReserveStrip();
         var contentRoot = world.Assets.Folders.ContentRoot;
-        promotions = Task.Run(() => Promotions.Load(contentRoot, world.Log.Warning));
+        promotions = Task.Run(() => Promotions.Load(contentRoot, world.Log));
         foreach (var type in AdScenario.Simulated.Values)
         {
             var index = (int)type;
