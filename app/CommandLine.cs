@@ -24,6 +24,7 @@ internal static class CommandLine
         var headless = new Option<bool>("--headless") { Description = "Run without a window (fixed 1/60 s frames)" };
         var frames = new Option<int?>("--frames") { Description = "Quit after N frames", HelpName = "N", CustomParser = FrameCount };
         var screenshot = new Option<FileInfo?>("--screenshot") { Description = "Write the last frame as a PNG (window only)", HelpName = "FILE" };
+        var frameTimes = new Option<FileInfo?>("--frame-times") { Description = "Write the time of every frame in milliseconds, one a line, when the game quits (window only)", HelpName = "FILE" };
         var lang = new Option<string?>("--lang") { Description = "Language of a first launch", HelpName = "zh|en" };
         lang.AcceptOnlyFromAmong("zh", "en");
         var antiAliasing = new Option<string>("--anti-aliasing") { Description = "Smooth edges: auto (only on a graphics processor), on or off", HelpName = "auto|on|off", DefaultValueFactory = _ => "auto" };
@@ -38,11 +39,13 @@ internal static class CommandLine
         var ads = AdsOption.Option();
         var watchHintVideo = AdsOption.WatchHintVideoOption();
 
-        var root = new RootCommand("Tessaro, a casual 3D puzzle game") { dataDir, content, headless, frames, screenshot, lang, exitWhenReady, configUrl, autoplay, shotScene, play, noSave, size, antiAliasing, ads, watchHintVideo };
+        var root = new RootCommand("Tessaro, a casual 3D puzzle game") { dataDir, content, headless, frames, screenshot, frameTimes, lang, exitWhenReady, configUrl, autoplay, shotScene, play, noSave, size, antiAliasing, ads, watchHintVideo };
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
                 r.AddError("--screenshot needs a window and cannot be used with --headless");
+            if (r.GetValue(headless) && r.GetValue(frameTimes) is not null)
+                r.AddError("--frame-times needs a window and cannot be used with --headless");
         });
         root.Validators.Add(r =>
         {
@@ -58,6 +61,7 @@ internal static class CommandLine
             Headless = parse.GetValue(headless),
             Frames = parse.GetValue(frames),
             Screenshot = parse.GetValue(screenshot)?.FullName,
+            FrameTimes = parse.GetValue(frameTimes)?.FullName,
             Language = parse.GetValue(lang),
             AntiAliasing = Enum.Parse<AntiAliasing>(parse.GetValue(antiAliasing) ?? "auto", ignoreCase: true),
             ExitWhenReady = parse.GetValue(exitWhenReady),

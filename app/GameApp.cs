@@ -63,7 +63,18 @@ internal static class GameApp
 
             var loop = new FrameLoop(world, backend);
             var ready = options.ExitWhenReady && context is not null ? new ReadyWatch(context) : null;
-            loop.AfterFrame = ready is null ? null : ready.AfterFrame;
+            var times = options.FrameTimes is { } timesPath ? new FrameTimes(timesPath) : null;
+            loop.AfterFrame = (ready, times) switch
+            {
+                (null, null) => null,
+                ({ } r, null) => r.AfterFrame,
+                (null, { } t) => t.AfterFrame,
+                ({ } r, { } t) => () =>
+                {
+                    t.AfterFrame();
+                    r.AfterFrame();
+                },
+            };
             if (context is not null)
                 BannerSpace.Keep(context, host.Overlay.BannerShare);
             var script = direct ?? (context is null ? null : ScriptedRuns.Start(options, context, host));
@@ -71,6 +82,7 @@ internal static class GameApp
             if (ready is { GaveUp: true })
                 return 1;
             var shot = options.Screenshot is null ? 0 : SaveScreenshot(backend, options.Screenshot, log);
+            shot = Math.Max(shot, times?.Save(log) ?? 0);
             return Math.Max(shot, script?.Finish(log) ?? 0);
         }
         finally

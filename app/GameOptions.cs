@@ -18,6 +18,9 @@ internal sealed record GameOptions
     /// <summary>Where to write the last frame as a PNG; null for none.</summary>
     public string? Screenshot { get; init; }
 
+    /// <summary>Where to write the time of every frame when the game quits; null for none.</summary>
+    public string? FrameTimes { get; init; }
+
     /// <summary>"zh" or "en": the language of a first launch; null asks the desktop's locale.</summary>
     public string? Language { get; init; }
 

@@ -77,7 +77,7 @@ internal static partial class ChildProcess
     }
 
     /// <summary>Processor seconds used by the reaped children of this process so far.</summary>
-    private static double ChildrenCpuSeconds()
+    public static double ChildrenCpuSeconds()
     {
         if (!OperatingSystem.IsLinux() || getrusage(RusageChildren, out var usage) != 0)
             return double.NaN;

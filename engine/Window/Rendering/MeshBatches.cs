@@ -68,10 +68,9 @@ internal sealed class MeshBatches : IDisposable
                 var gpu = meshes.Get(d.Mesh);
                 if (!gpu.Drawable)
                     continue;
-                shader.SetSurface(d.Color, d.EdgeWidth, d.Lit, d.Emission);
-                shader.SetTexture(textures.Get(d.Texture));
+                var own = shader.Use(d.Color, d.EdgeWidth, d.Lit, d.Emission, textures.Get(d.Texture));
                 Rlgl.SetCullFace(d.Model.GetDeterminant() < 0 ? CullBack : CullFront);
-                Raylib.DrawMesh(gpu.Mesh, shader.Material, RaylibConvert.ToRaylib(d.Model));
+                Raylib.DrawMesh(gpu.Mesh, own, RaylibConvert.ToRaylib(d.Model));
                 continue;
             }
             ref var group = ref CollectionsMarshal.AsSpan(groups)[g];
@@ -79,10 +78,9 @@ internal sealed class MeshBatches : IDisposable
                 continue;
             group.Drawn = true;
             var batch = BatchOf(list, g, ref group);
-            shader.SetSurface(group.Color, group.EdgeWidth, group.Lit, group.Emission);
-            shader.SetTexture(textures.Get(group.Texture));
+            var material = shader.Use(group.Color, group.EdgeWidth, group.Lit, group.Emission, textures.Get(group.Texture));
             Rlgl.SetCullFace(CullFront);
-            Raylib.DrawMesh(batch.Mesh, shader.Material, Matrix4x4.Identity);
+            Raylib.DrawMesh(batch.Mesh, material, Matrix4x4.Identity);
         }
         groups.Clear();
     }

@@ -7,7 +7,8 @@ namespace Tessaro.Engine.Window;
 /// </summary>
 internal sealed class RestingFrames
 {
-    public const int RefreshInterval = 30;
+    /// <summary>Two seconds at 60 frames per second: a screen at rest draws one frame in 120.</summary>
+    public const int RefreshInterval = 120;
 
     private ulong lastDrawn;
     private bool any;

@@ -167,15 +167,14 @@ internal sealed class SceneRenderer : IDisposable
             var gpu = meshes.Get(d.Mesh);
             if (!gpu.Drawable)
                 continue;
-            shader.SetSurface(d.Color, d.EdgeWidth, d.Lit, d.Emission);
-            shader.SetTexture(textures.Get(d.Texture));
+            var material = shader.Use(d.Color, d.EdgeWidth, d.Lit, d.Emission, textures.Get(d.Texture));
             Rlgl.SetCullFace(d.Model.GetDeterminant() < 0 ? CullBack : CullFront);
             // At full alpha over an opaque picture (the backdrop) blending would only copy the colour,
             // and the software renderer pays for reading back every pixel it covers.
             var solid = d.Color.A >= 1f && textures.IsOpaque(d.Texture);
             if (solid)
                 Rlgl.DisableColorBlend();
-            Raylib.DrawMesh(gpu.Mesh, shader.Material, RaylibConvert.ToRaylib(d.Model));
+            Raylib.DrawMesh(gpu.Mesh, material, RaylibConvert.ToRaylib(d.Model));
             if (solid)
                 Rlgl.EnableColorBlend();
         }

@@ -19,6 +19,9 @@ internal static class ShaderWarmup
         world.CreateObject("Light").AddComponent<Light>();
         var picture = new Texture("warm-up", 2, 2);
         Surface(world, new Material("lit", Color.White) { EdgeWidth = 0.06f, MainTexture = picture }, 0f);
+        Surface(world, new Material("tile", Color.White) { EdgeWidth = 0.06f }, 0.5f);
+        Surface(world, new Material("held", Color.White.WithAlpha(0.5f)) { MainTexture = picture }, 1.5f);
+        Surface(world, new Material("picture", Color.White, ShaderKind.Unlit) { MainTexture = picture }, 2.5f);
         Surface(world, new Material("flat", Color.White, ShaderKind.Unlit), 1f);
         Surface(world, new Material("see-through", Color.White.WithAlpha(0.5f), ShaderKind.Transparent), 2f);
         var canvas = world.CreateObject("Canvas").AddComponent<Canvas>();
@@ -28,6 +31,11 @@ internal static class ShaderWarmup
             rect.sizeDelta = new Vector2(8, 8);
             rect.GameObject.AddComponent<Image>().sprite = sprite;
         }
+        world.Step(0f);
+        painter.Paint(world, width, height, 1f);
+        // The level-complete screen lights its model with a point light too: its variants as well.
+        var point = world.CreateObject("Point light").AddComponent<Light>();
+        point.type = LightType.Point;
         world.Step(0f);
         painter.Paint(world, width, height, 1f);
     }
