@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Tessaro.Desktop.Json;
 
 namespace Tessaro.Desktop;
 
@@ -76,35 +77,26 @@ internal sealed class LocalLeaderboard(string dataDir, Action<string> log)
 
     private static bool TryParse(string text, Dictionary<string, long> into, Dictionary<string, DateOnly> dayInto)
     {
+        LeaderboardFile file;
         try
         {
-            using var document = JsonDocument.Parse(text);
-            if (document.RootElement.ValueKind != JsonValueKind.Object
-                || !document.RootElement.TryGetProperty("best", out var scores)
-                || scores.ValueKind != JsonValueKind.Object)
-                return false;
-            foreach (var entry in scores.EnumerateObject())
-            {
-                if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt64(out var score))
-                    return false;
-                into[entry.Name] = score;
-            }
-            // Boards written before the days were kept have none: their best stays, without a day.
-            if (document.RootElement.TryGetProperty("days", out var dayList) && dayList.ValueKind == JsonValueKind.Object)
-            {
-                foreach (var entry in dayList.EnumerateObject())
-                {
-                    if (entry.Value.ValueKind == JsonValueKind.String
-                        && DateOnly.TryParseExact(entry.Value.GetString(), "yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.None, out var day))
-                        dayInto[entry.Name] = day;
-                }
-            }
-            return true;
+            file = JsonRecords.Read(text, DesktopJson.Default.LeaderboardFile, "the board");
         }
-        catch (JsonException)
+        catch (FormatException)
         {
             return false;
         }
+        if (file.Best is null)
+            return false;
+        foreach (var (id, score) in file.Best)
+            into[id] = score;
+        // Boards written before the days were kept have none: their best stays, without a day.
+        foreach (var (id, day) in file.Days ?? [])
+        {
+            if (day is { } d)
+                dayInto[id] = d;
+        }
+        return true;
     }
 
     private void MoveAside()
@@ -137,8 +129,7 @@ internal sealed class LocalLeaderboard(string dataDir, Action<string> log)
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
             using (var stream = File.Create(temp))
             {
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                    Write(writer);
+                JsonSerializer.Serialize(stream, Contents(), DesktopJson.Default.LeaderboardFile);
                 // On the disk before the rename, or a power cut could leave the board renamed but empty.
                 stream.Flush(flushToDisk: true);
             }
@@ -153,21 +144,17 @@ internal sealed class LocalLeaderboard(string dataDir, Action<string> log)
         }
     }
 
-    private void Write(Utf8JsonWriter writer)
+    // In ordinal order of the board names, so that the file reads the same after every write.
+    private LeaderboardFile Contents()
     {
-        writer.WriteStartObject();
-        writer.WriteStartObject("best");
-        foreach (var (id, score) in Scores())
-            writer.WriteNumber(id, score);
-        writer.WriteEndObject();
-        writer.WriteStartObject("days");
-        foreach (var (id, _) in Scores())
+        var scores = Scores();
+        var daysInOrder = new Dictionary<string, DateOnly?>(StringComparer.Ordinal);
+        foreach (var (id, _) in scores)
         {
             if (days.TryGetValue(id, out var day))
-                writer.WriteString(id, day.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture));
+                daysInOrder[id] = day;
         }
-        writer.WriteEndObject();
-        writer.WriteEndObject();
+        return new LeaderboardFile(scores.ToDictionary(StringComparer.Ordinal), daysInOrder);
     }
 
     private static void RemoveTemporary(string temp)
@@ -184,3 +171,6 @@ internal sealed class LocalLeaderboard(string dataDir, Action<string> log)
         }
     }
 }
+
+/// <summary>The board's file: each board's best score, and the day it was made where that is known.</summary>
+internal sealed record LeaderboardFile(Dictionary<string, long>? Best, Dictionary<string, DateOnly?>? Days);

@@ -8,7 +8,9 @@ namespace Tessaro.Desktop.Json;
 /// Compiled JSON metadata for the desktop's own files: settings, ad scenarios, promotions and the local
 /// leaderboard. They are written by hand, so comments and trailing commas are allowed.
 /// </summary>
-[JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, AllowTrailingCommas = true, ReadCommentHandling = JsonCommentHandling.Skip, WriteIndented = true)]
+[JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, AllowTrailingCommas = true, ReadCommentHandling = JsonCommentHandling.Skip, WriteIndented = true,
+    Converters = [typeof(DayOrNone)])]
 [JsonSerializable(typeof(SettingsFile))]
 [JsonSerializable(typeof(ScenarioFile))]
+[JsonSerializable(typeof(LeaderboardFile))]
 internal sealed partial class DesktopJson : JsonSerializerContext;
