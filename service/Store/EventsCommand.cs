@@ -1,3 +1,4 @@
+using System.Data.Common;
 using System.Globalization;
 using Microsoft.Extensions.Options;
 
@@ -27,11 +28,19 @@ public static class EventsCommand
             return 1;
         }
         var count = 0;
-        await foreach (var e in store.ReadAllAsync(CancellationToken.None))
+        try
         {
-            await output.WriteLineAsync(string.Create(CultureInfo.InvariantCulture,
-                $"{e.Time:yyyy-MM-dd'T'HH:mm:ss.fff'Z'}  {e.App}/{e.Channel}  {e.Installation}  {e.Uid}  {e.Service}  {e.Name}  {e.Params}"));
-            count++;
+            await foreach (var e in store.ReadAllAsync(CancellationToken.None))
+            {
+                await output.WriteLineAsync(string.Create(CultureInfo.InvariantCulture,
+                    $"{e.Time:yyyy-MM-dd'T'HH:mm:ss.fff'Z'}  {e.App}/{e.Channel}  {e.Installation}  {e.Uid}  {e.Service}  {e.Name}  {e.Params}"));
+                count++;
+            }
+        }
+        catch (DbException e)
+        {
+            await errors.WriteLineAsync($"events: {store.Description} cannot be read: {e.Message}");
+            return 1;
         }
         await output.WriteLineAsync(string.Create(CultureInfo.InvariantCulture, $"{count} events in {store.Description}"));
         return 0;

@@ -76,12 +76,18 @@ public sealed class CollectorKillTests(PostgresFixture postgres) : IClassFixture
     }
 
     [Fact]
-    public async Task The_listing_of_a_folder_without_a_store_says_so()
+    public async Task The_listing_of_a_store_that_is_not_there_says_so_in_one_line()
     {
         var folder = Path.Combine(Path.GetTempPath(), "tessaro-nothing-" + Guid.NewGuid().ToString("N"));
         var (code, _, errors) = await RunAsync(["events", "--data-dir", folder]);
         Assert.Equal((1, $"events: no events kept in {folder} (events.db is not there)"), (code, errors.Trim()));
         Assert.False(Directory.Exists(folder));
+
+        var port = ServiceProcess.FreePort();
+        (code, _, errors) = await RunAsync(["events", "--store", $"Host=127.0.0.1;Port={port};Database=none;Username=u;Password=secret-word"]);
+        Assert.Equal(1, code);
+        Assert.StartsWith($"events: PostgreSQL at 127.0.0.1:{port}/none cannot be read: ", errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("secret-word", errors, StringComparison.Ordinal);
     }
 
     internal static async Task<List<string>> ListAsync(string[] storeOptions)
