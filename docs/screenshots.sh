@@ -55,6 +55,7 @@ for shape in "${shapes[@]}"; do
     done
     if command -v montage >/dev/null 2>&1; then
         montage "$out/$shape"/*.png -tile 6x -geometry '+6+6' -resize 240x240 -background '#e8e2d8' "$out/sheet-$shape.png"
+        shrink "$out/sheet-$shape.png"
         echo "screenshots: $out/sheet-$shape.png"
     else
         echo "screenshots: no contact sheet for $shape (ImageMagick's montage is not installed)" >&2

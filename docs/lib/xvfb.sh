@@ -5,6 +5,7 @@
 #   xvfb_start NAME                 starts Xvfb, waits until it is ready, exports DISPLAY; NAME prefixes messages
 #   xvfb_on_exit COMMAND            runs COMMAND (a function name) when the script ends, before Xvfb stops
 #   capture LOG PICTURE ARGS...     runs `dotnet ARGS...` up to three times until it succeeds, its output in LOG
+#   shrink PICTURE                  stores the picture with a palette of its own colours (pngquant), when installed
 #
 # xvfb_work is the script's scratch folder, removed at exit.
 
@@ -62,8 +63,17 @@ capture() {
         fi
         rm -f "$picture"
         if dotnet "$@" >"$log" 2>&1 && [ -s "$picture" ]; then
+            shrink "$picture"
             return 0
         fi
     done
     return 1
+}
+
+# The screens are flat colours and soft gradients: a palette of 256 colours keeps them as they look at a
+# third of the size. Without pngquant the picture stays as the game wrote it.
+shrink() {
+    if command -v pngquant >/dev/null 2>&1; then
+        pngquant --quality=80-98 --speed 1 --force --skip-if-larger --output "$1" "$1" || true
+    fi
 }
