@@ -8,51 +8,82 @@ namespace OrvoLib;
 public delegate void WebDownloadCallback(object? info);
 
 /// <summary>
-/// Downloads the catalogue on a scene object of its own. Only a 2xx reply whose whole body reads as a
-/// catalogue is written, so an error page or a cut-off file never replaces a good cached catalogue.
+/// Fetches one file of the more-games list on a scene object of its own. Only a 2xx reply whose whole
+/// body passes the file's check is saved, so an error page or a cut-off file never replaces a good one.
 /// </summary>
-public sealed class MoreGameConfigDownload : Component
+public abstract class CheckedDownload : Component
 {
     public string url = "";
     public string fileName = "";
-    private WebDownloadCallback? callback;
-    private Action? orElse;
     private WebDataSave? files;
 
-    public static MoreGameConfigDownload Create(World world) => world.CreateObject("MoreGameConfigDownload").AddComponent<MoreGameConfigDownload>();
-
-    /// <param name="notWritten">Runs instead of <paramref name="done"/> when nothing was written.</param>
-    public void StartDownload(IWebRequests web, WebDataSave store, string address, string name, WebDownloadCallback done, Action? notWritten = null)
+    protected void Fetch(IWebRequests web, WebDataSave store, string address, string name, int maxBytes)
     {
         url = address;
         fileName = name;
-        callback = done;
-        orElse = notWritten;
         files = store;
-        web.Get(address, new DownloadHandlerBytes(MoreGameCatalogue.MaxBytes), Finished);
+        web.Get(address, new DownloadHandlerBytes(maxBytes), Finished);
     }
+
+    /// <summary>
+    /// Null when the body is the file it should be (keeping what the download gives from it); otherwise what
+    /// is logged instead of saving it.
+    /// </summary>
+    protected abstract string? Check(byte[] body);
+
+    protected abstract bool Save(WebDataSave store, byte[] body);
+
+    /// <summary>Runs once the object is gone, whether the file was saved or not.</summary>
+    protected abstract void Done(bool saved);
 
     private void Finished(WebRequest request)
     {
         if (IsDestroyed)
             return;
-        var written = false;
+        var saved = false;
         if (request is { Succeeded: true, Receiver: DownloadHandlerBytes { Data: { } body } })
         {
             World.Log.Info($"--download {fileName} completed!");
-            if (body.Length == 0)
-                World.Log.Warning($"--download {fileName}: empty body, nothing written");
-            else if (MoreGameCatalogue.Parse(Encoding.UTF8.GetString(body), World.Log) is null)
-                World.Log.Warning($"--download {fileName}: not a catalogue, nothing written");
+            if (Check(body) is { } refused)
+                World.Log.Warning($"--download {fileName}: {refused}");
             else
-                written = files!.SaveJsonToLocal(fileName, body);
+                saved = Save(files!, body);
         }
         else
         {
             World.Log.Warning($"--download {fileName} failed: {request.Error}");
         }
         World.Destroy(GameObject);
-        if (written)
+        Done(saved);
+    }
+}
+
+/// <summary>Downloads the catalogue; a body that does not read as a catalogue is not written.</summary>
+public sealed class MoreGameConfigDownload : CheckedDownload
+{
+    private WebDownloadCallback? callback;
+    private Action? orElse;
+
+    public static MoreGameConfigDownload Create(World world) => world.CreateObject("MoreGameConfigDownload").AddComponent<MoreGameConfigDownload>();
+
+    /// <param name="notWritten">Runs instead of <paramref name="done"/> when nothing was written.</param>
+    public void StartDownload(IWebRequests web, WebDataSave store, string address, string name, WebDownloadCallback done, Action? notWritten = null)
+    {
+        callback = done;
+        orElse = notWritten;
+        Fetch(web, store, address, name, MoreGameCatalogue.MaxBytes);
+    }
+
+    protected override string? Check(byte[] body) =>
+        body.Length == 0 ? "empty body, nothing written"
+        : MoreGameCatalogue.Parse(Encoding.UTF8.GetString(body), World.Log) is null ? "not a catalogue, nothing written"
+        : null;
+
+    protected override bool Save(WebDataSave store, byte[] body) => store.SaveJsonToLocal(fileName, body);
+
+    protected override void Done(bool saved)
+    {
+        if (saved)
             callback?.Invoke(null);
         else
             orElse?.Invoke();
@@ -60,54 +91,36 @@ public sealed class MoreGameConfigDownload : Component
 }
 
 /// <summary>
-/// Downloads one icon on a scene object of its own and gives it to its row. Only a 2xx reply whose whole
-/// body decodes as a picture is cached; otherwise the row keeps the placeholder and nothing is written.
+/// Downloads one icon and gives it to its row. A body that does not decode as a picture is not cached and
+/// the row keeps the placeholder.
 /// </summary>
-public sealed class MoreGameImageDownload : Component
+public sealed class MoreGameImageDownload : CheckedDownload
 {
-    public string url = "";
-    public string fileName = "";
     private WebDownloadCallback? callback;
     private MoreGameCellInfo? row;
-    private WebDataSave? files;
 
     public static MoreGameImageDownload Create(World world, string name) =>
         world.CreateObject("MoreGameImageDownload " + name).AddComponent<MoreGameImageDownload>();
 
     public void StartDownload(IWebRequests web, WebDataSave store, string address, string name, WebDownloadCallback done, MoreGameCellInfo? cell)
     {
-        url = address;
-        fileName = name;
         callback = done;
         row = cell;
-        files = store;
-        web.Get(address, new DownloadHandlerBytes(IconPicture.MaxBytes), Finished);
+        Fetch(web, store, address, name, IconPicture.MaxBytes);
     }
 
-    private void Finished(WebRequest request)
+    protected override string? Check(byte[] body)
     {
-        if (IsDestroyed)
-            return;
-        if (request is { Succeeded: true, Receiver: DownloadHandlerBytes { Data: { } body } })
-        {
-            World.Log.Info($"--download {fileName} completed!");
-            if (IconPicture.Decode(fileName, body) is { } picture)
-            {
-                row?.tex = picture;
-                files!.SaveImageToLocal(fileName, body);
-            }
-            else
-            {
-                World.Log.Warning($"--download {fileName}: not a whole picture, not cached");
-            }
-        }
-        else
-        {
-            World.Log.Warning($"--download {fileName} failed: {request.Error}");
-        }
-        World.Destroy(GameObject);
-        callback?.Invoke(row);
+        if (IconPicture.Decode(fileName, body) is not { } picture)
+            return "not a whole picture, not cached";
+        row?.tex = picture;
+        return null;
     }
+
+    protected override bool Save(WebDataSave store, byte[] body) => store.SaveImageToLocal(fileName, body);
+
+    // The row is given also without a picture: it joins the list with the placeholder.
+    protected override void Done(bool saved) => callback?.Invoke(row);
 }
 
 /// <summary>Loads a cached icon on a scene object of its own (read and decoded on a worker) and gives it to its row.</summary>
