@@ -64,16 +64,10 @@ internal static class GameApp
             var loop = new FrameLoop(world, backend);
             var ready = options.ExitWhenReady && context is not null ? new ReadyWatch(context) : null;
             var times = options.FrameTimes is { } timesPath ? new FrameTimes(timesPath) : null;
-            loop.AfterFrame = (ready, times) switch
+            loop.AfterFrame = ready is null && times is null ? null : () =>
             {
-                (null, null) => null,
-                ({ } r, null) => r.AfterFrame,
-                (null, { } t) => t.AfterFrame,
-                ({ } r, { } t) => () =>
-                {
-                    t.AfterFrame();
-                    r.AfterFrame();
-                },
+                times?.AfterFrame();
+                ready?.AfterFrame();
             };
             if (context is not null)
                 BannerSpace.Keep(context, host.Overlay.BannerShare);
