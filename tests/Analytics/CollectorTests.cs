@@ -1,10 +1,10 @@
 using System.Net;
-using System.Net.Sockets;
 using System.Text;
 using Tessaro.ConfigService;
 using Tessaro.Desktop.Analytics;
 using Tessaro.Tests.Config;
 using Tessaro.Tests.Engine.Prefs;
+using Tessaro.Tests.Support;
 
 namespace Tessaro.Tests.Analytics;
 
@@ -58,7 +58,7 @@ public sealed class CollectorTests : IDisposable
     {
         using var analytics = Queued(3);
         using var world = new WebWorld();
-        var url = $"http://127.0.0.1:{FreePort()}/client/events/vexara/googleplay";
+        var url = $"http://127.0.0.1:{ServiceProcess.FreePort()}/client/events/vexara/googleplay";
         using var delivery = new EventDelivery(analytics.Queue, world.Web, world.World.Scheduler, url, world.Log);
         world.RunUntil(() => world.Logged("next try in 2 s"));
         var firstFailure = world.World.Time.RealTime;
@@ -192,12 +192,5 @@ public sealed class CollectorTests : IDisposable
         game.Seconds(3f);
         Assert.Equal(0, analytics.Queue.Count);
         Assert.Equal(2, web.Requested.Count);
-    }
-
-    private static int FreePort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
     }
 }

@@ -13,6 +13,7 @@ namespace Tessaro.Tests.Play;
 public sealed class DragSteadyStateTests
 {
     private const int Frames = 241;
+    private const int Windows = 4;
 
     private sealed class HeldGroup : TestGame
     {
@@ -59,10 +60,17 @@ public sealed class DragSteadyStateTests
         for (var i = 0; i < Frames; i++)
             held.Frame(moving);
         var before = ReachableCollections.Sizes(held.World);
-        var allocated = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < Frames; i++)
-            held.Frame(moving);
-        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        // Work the start handed to workers (sounds, catalogue rows) may land in any window on a busy machine
+        // and allocate once when it does; a cost of the drag itself shows in every window, so the steady state
+        // is a window of frames that allocates nothing, found within a few.
+        var allocated = -1L;
+        for (var window = 0; window < Windows && allocated != 0; window++)
+        {
+            allocated = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < Frames; i++)
+                held.Frame(moving);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        }
 
         Assert.Same(group, held.Session.Play.curFacesTrans);
         Assert.True(!moving || group.Position != start, "the group did not follow the pointer");

@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Net;
-using System.Net.Sockets;
 using Npgsql;
 
 namespace Tessaro.Tests.Support;
@@ -48,7 +46,7 @@ public sealed class PostgresCluster : IAsyncDisposable
         await RunAsServerAsync(Path.Combine(Binaries!, "initdb"), "-D", data, "-U", User, "--auth=trust", "-E", "UTF8", "--no-locale", "--no-sync");
         for (var attempt = 0; ; attempt++)
         {
-            var port = FreePort();
+            var port = ServiceProcess.FreePort();
             var options = string.Create(CultureInfo.InvariantCulture,
                 $"-c listen_addresses=127.0.0.1 -c port={port} -c unix_socket_directories='{folder}' -c max_connections=200");
             try
@@ -118,13 +116,6 @@ public sealed class PostgresCluster : IAsyncDisposable
         if (why is not null)
             Console.Error.WriteLine("WARNING: the PostgreSQL tests are skipped: " + why);
         return why;
-    }
-
-    private static int FreePort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
     }
 
     private static Task RunAsServerAsync(string program, params string[] args) =>

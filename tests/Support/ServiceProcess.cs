@@ -59,12 +59,30 @@ public sealed class ServiceProcess : IDisposable
         return service;
     }
 
+    // Below the range the system hands out to outgoing connections (32768 and up on Linux): a port from that
+    // range, once a killed service has let it go, can become the local end of any test's client connection
+    // before the service starts again on it. Each test process counts through a stretch of its own.
+    private static int nextPort = 20000 + Environment.ProcessId % 400 * 30;
+
     /// <summary>A free loopback port, for a service that restarts on the same address.</summary>
     public static int FreePort()
     {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
+        while (true)
+        {
+            var port = Interlocked.Increment(ref nextPort);
+            if (port >= 32000)
+                Interlocked.CompareExchange(ref nextPort, 20000, port);
+            try
+            {
+                using var listener = new TcpListener(IPAddress.Loopback, port);
+                listener.Start();
+                return port;
+            }
+            catch (SocketException)
+            {
+                // Taken by something else; the next one.
+            }
+        }
     }
 
     /// <summary>SIGKILL, and wait until it is gone.</summary>
