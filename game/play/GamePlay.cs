@@ -15,9 +15,6 @@ public sealed class GamePlay : PlayComponent, InputHandler
 {
     public const float CheckRange = PuzzleBoard.CheckRange;
 
-    public static readonly Color BlankColor = Color.White;
-    public static readonly Color LitColor = new(0f, 1f, 1f, 1f);
-
     [NonSerializedState] public GameObject? curFacesTrans;
     [NonSerializedState] public Faces? curFaces;
     public Vector2 clickPos;
@@ -30,6 +27,7 @@ public sealed class GamePlay : PlayComponent, InputHandler
     [NonSerializedState] public Stage? stage;
     [NonSerializedState] public List<GameObject> faces = [];
     private readonly SeeThroughLook heldLook = new();
+    private readonly LitBlankLook litLook = new();
     [NonSerializedState] public List<Vector2> facesPos = [];
     [NonSerializedState] public List<GameObject> hoverBlanks = [];
     public float facesScale;
@@ -176,7 +174,7 @@ public sealed class GamePlay : PlayComponent, InputHandler
         if (!InPlay || clickLock)
             return;
         if (GuideRuns)
-            SetBlanksColor(blankGuide, BlankColor);
+            litLook.Show(blankGuide, lit: false);
         clickPos = lastMPos = PointerWorld.Point(World).XY();
         if (!PointerWorld.Ray(World, out var ray)
             || !World.Physics.Raycast(ray, out var hit, 100f, World.Layers.Mask("Face")))
@@ -257,7 +255,7 @@ public sealed class GamePlay : PlayComponent, InputHandler
             hoverBlanks.Clear();
             return;
         }
-        SetBlanksColor(hoverBlanks, LitColor);
+        litLook.Show(hoverBlanks, lit: true);
     }
 
     /// <summary>While the guide runs a group may only go to its own places: each lit blank must be its own piece's.</summary>
@@ -291,7 +289,7 @@ public sealed class GamePlay : PlayComponent, InputHandler
 
     public void ClearHover()
     {
-        SetBlanksColor(hoverBlanks, BlankColor);
+        litLook.Show(hoverBlanks, lit: false);
         hoverBlanks.Clear();
         hoverTargets.Clear();
     }
@@ -418,16 +416,10 @@ public sealed class GamePlay : PlayComponent, InputHandler
         SetGuideBlanksColor();
     }
 
-    public void SetGuideBlanksColor() => SetBlanksColor(blankGuide, LitColor);
+    public void SetGuideBlanksColor() => litLook.Show(blankGuide, lit: true);
 
-    private static void SetBlanksColor(List<GameObject> list, Color colour)
-    {
-        foreach (var b in list)
-        {
-            if (b.GetComponent<MeshRenderer>()?.material is { } m)
-                m.Color = colour;
-        }
-    }
+    /// <summary>How the lit blanks look: the guide's, the hint's and the held group's targets alike.</summary>
+    public LitBlankLook LitLook => litLook;
 
     /// <summary>Leaving the level: the model goes at once, and the guide with it.</summary>
     public void ClearStage()

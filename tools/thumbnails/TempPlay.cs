@@ -36,6 +36,7 @@ public sealed class TempPlay : Component, InputHandler
 
     private readonly List<Face> pieces = [];
     private readonly List<int> hoverTargets = [];
+    private readonly LitBlankLook litLook = new();
     private BoardFace[] pieceFaces = new BoardFace[8];
 
     /// <summary>The level's fit state and rules.</summary>
@@ -124,21 +125,12 @@ public sealed class TempPlay : Component, InputHandler
             hoverTargets.Add(fit[i]);
             hoverBlanks.Add(blanks[fit[i]]);
         }
-        Hover(hoverBlanks, GamePlay.LitColor);
-    }
-
-    private static void Hover(List<GameObject> list, Color colour)
-    {
-        foreach (var b in list)
-        {
-            if (b.GetComponent<MeshRenderer>()?.material is { } m)
-                m.Color = colour;
-        }
+        litLook.Show(hoverBlanks, lit: true);
     }
 
     public void ClearHover()
     {
-        Hover(hoverBlanks, GamePlay.BlankColor);
+        litLook.Show(hoverBlanks, lit: false);
         hoverBlanks = [];
         hoverTargets.Clear();
     }
