@@ -109,8 +109,6 @@ public sealed class WindowBackend : IBackend
     {
         var dt = timer.Next(world.TargetFrameRate);
         targetFrameRate = world.TargetFrameRate;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            Raylib.ToggleBorderlessWindowed();
         if (world.Screen.Width != Width || world.Screen.Height != Height)
             world.Screen.Resize(Width, Height);
         world.SetPaused(Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
@@ -118,6 +116,9 @@ public sealed class WindowBackend : IBackend
             script.Poll(world.Input, world);
         else
             WindowInput.Poll(world.Input, Height);
+        // After the poll, so that a quick tap of F11 (pressed and released within the frame) counts too.
+        if (world.InputSource is null ? world.Input.GetKeyDown(Key.F11) : Raylib.IsKeyPressed(KeyboardKey.F11))
+            Raylib.ToggleBorderlessWindowed();
         audio.Update();
         if (++frames % SweepInterval == 0)
         {
