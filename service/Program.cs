@@ -30,6 +30,11 @@ catch (OptionsValidationException e)
         Console.Error.WriteLine($"config service: {failure}");
     return 2;
 }
+catch (IOException e) when (e.InnerException is Microsoft.AspNetCore.Connections.AddressInUseException or System.Net.Sockets.SocketException)
+{
+    Console.Error.WriteLine($"config service: cannot listen: {e.Message}");
+    return 1;
+}
 catch (Exception e) when (e is NpgsqlException or Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException)
 {
     Console.Error.WriteLine($"config service: the event store cannot be opened: {e.Message}");
