@@ -8,8 +8,9 @@ internal sealed record DeliveredEvent(string Uid, string Service, string Name, I
 /// <summary>A batch of events as the collector receives it: {"installation": …, "events": […]}.</summary>
 internal sealed record DeliveryBody(string Installation, IEnumerable<DeliveredEvent> Events);
 
-/// <summary>Compiled JSON metadata for the queue's stored parameters and the batches sent to the collector.</summary>
+/// <summary>Compiled JSON metadata for the queue's stored parameters (written and read back) and the batches sent to the collector.</summary>
 [JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase)]
 [JsonSerializable(typeof(DeliveryBody))]
 [JsonSerializable(typeof(IReadOnlyDictionary<string, string>))]
+[JsonSerializable(typeof(Dictionary<string, string>))]
 internal sealed partial class AnalyticsJson : JsonSerializerContext;

@@ -461,25 +461,16 @@ public sealed class EventQueue : IDisposable
 
     private static Dictionary<string, string>? ReadParameters(string json, out string? reason)
     {
-        reason = "its params are not a JSON object of texts";
         try
         {
-            using var document = JsonDocument.Parse(json);
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-                return null;
-            var parameters = new Dictionary<string, string>(StringComparer.Ordinal);
-            foreach (var member in document.RootElement.EnumerateObject())
-            {
-                if (member.Value.ValueKind != JsonValueKind.String)
-                    return null;
-                parameters[member.Name] = member.Value.GetString()!;
-            }
-            reason = null;
+            var parameters = JsonSerializer.Deserialize(json, AnalyticsJson.Default.DictionaryStringString);
+            reason = parameters is null ? "its params are not a JSON object of texts" : null;
             return parameters;
         }
         // A text escape that is no whole character (a lone surrogate) cannot be read as a string.
         catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
+            reason = "its params are not a JSON object of texts";
             return null;
         }
     }

@@ -151,6 +151,7 @@ public sealed class EventQueueFailureTests : IDisposable
         { "params", "'[\"a\"]'", "its params are not a JSON object of texts" },
         { "params", "'{\"a\":1}'", "its params are not a JSON object of texts" },
         { "params", "'{\"a\":\"\\ud800\"}'", "its params are not a JSON object of texts" },
+        { "params", "'null'", "its params are not a JSON object of texts" },
         { "time", "'yesterday'", "its time is not a time of the queue's form" },
         { "time", "'2026-12-25 01:00'", "its time is not a time of the queue's form" },
         { "time", "X'01'", "its time is not text" },
