@@ -21,6 +21,11 @@ internal static class AutoplayOption
         CustomParser = Level,
     };
 
+    public static Option<bool> KeyboardOption() => new("--keyboard")
+    {
+        Description = "With --autoplay: play by the keys alone (Tab, arrows, Enter, the level's keys), no mouse",
+    };
+
     public static Option<bool> NoSaveOption() => new("--no-save")
     {
         Description = "With --play: leave the stored progress as it was when the level is completed",
@@ -38,14 +43,16 @@ internal static class AutoplayOption
     }
 
     /// <summary>The scripted runs exclude one another and the quit-when-ready check.</summary>
-    public static void Validate(CommandResult result, Option<LevelRange?> autoplay, Option<string?> scene, Option<bool> exitWhenReady, Option<LevelId?> play, Option<bool> noSave)
+    public static void Validate(CommandResult result, Option<LevelRange?> autoplay, Option<string?> scene, Option<bool> exitWhenReady, Option<LevelId?> play, Option<bool> noSave, Option<bool> keyboard)
     {
         // Presence, not value: a value that did not parse has its own error already.
         var autoplaying = result.GetResult(autoplay) is not null;
         var ranged = result.GetResult(autoplay) is { Tokens.Count: > 0 };
         var shooting = result.GetResult(scene) is not null;
         var playing = result.GetResult(play) is not null;
-        if (result.GetValue(noSave) && !playing)
+        if (result.GetValue(keyboard) && !autoplaying)
+            result.AddError("--keyboard is only for --autoplay");
+        else if (result.GetValue(noSave) && !playing)
             result.AddError("--no-save is only for --play");
         else if (playing && (ranged || shooting))
             result.AddError("--play takes --autoplay without a range, and no --shot-scene");

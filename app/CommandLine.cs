@@ -35,11 +35,12 @@ internal static class CommandLine
         var shotScene = AutoplayOption.SceneOption();
         var play = AutoplayOption.PlayOption();
         var noSave = AutoplayOption.NoSaveOption();
+        var keyboard = AutoplayOption.KeyboardOption();
         var size = WindowSize.Option();
         var ads = AdsOption.Option();
         var watchHintVideo = AdsOption.WatchHintVideoOption();
 
-        var root = new RootCommand("Tessaro, a casual 3D puzzle game") { dataDir, content, headless, frames, screenshot, frameTimes, lang, exitWhenReady, configUrl, autoplay, shotScene, play, noSave, size, antiAliasing, ads, watchHintVideo };
+        var root = new RootCommand("Tessaro, a casual 3D puzzle game") { dataDir, content, headless, frames, screenshot, frameTimes, lang, exitWhenReady, configUrl, autoplay, shotScene, play, noSave, keyboard, size, antiAliasing, ads, watchHintVideo };
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
@@ -52,7 +53,7 @@ internal static class CommandLine
             if (r.GetValue(configUrl) is { } url && OrvoLib.WebAddress.Check(url, out var refused) is null)
                 r.AddError($"--config-url {OrvoLib.WebAddress.ForLog(url)}: {refused}");
         });
-        root.Validators.Add(r => AutoplayOption.Validate(r, autoplay, shotScene, exitWhenReady, play, noSave));
+        root.Validators.Add(r => AutoplayOption.Validate(r, autoplay, shotScene, exitWhenReady, play, noSave, keyboard));
         root.Validators.Add(r => AdsOption.Validate(r, watchHintVideo, play, autoplay));
         root.SetAction(parse => GameApp.Run(new GameOptions
         {
@@ -71,6 +72,7 @@ internal static class CommandLine
             Play = parse.GetValue(play),
             AutoplayPlay = parse.GetResult(autoplay) is not null && parse.GetValue(play) is not null,
             NoSave = parse.GetValue(noSave),
+            Keyboard = parse.GetValue(keyboard),
             Size = parse.GetValue(size),
             Ads = parse.GetValue(ads) is { } choice ? choice.Scenario : AdScenario.FullFill,
             WatchHintVideo = parse.GetValue(watchHintVideo),

@@ -18,9 +18,9 @@ internal sealed class DirectPlayRun : Component, IScriptedRun
     private long frames;
     private bool gaveUp;
 
-    public static DirectPlayRun Start(World world, LevelId level, bool autoplay, bool savesProgress)
+    public static DirectPlayRun Start(World world, LevelId level, bool autoplay, bool savesProgress, bool keyboard = false)
     {
-        var session = DirectPlay.Start(world, level.Chapter, level.Level, autoplay);
+        var session = DirectPlay.Start(world, level.Chapter, level.Level, autoplay, keyboard: keyboard);
         session.Manager.SavesProgress = savesProgress;
         var run = world.CreateObject("Direct Play Run").AddComponent<DirectPlayRun>();
         run.session = session;

@@ -53,7 +53,7 @@ internal static class GameApp
             var world = game.World;
             backend.Attach(world);
             audio.Attach(backend.Audio);
-            IScriptedRun? direct = options is { Play: { } level, WatchHintVideo: false } ? DirectPlayRun.Start(world, level, options.AutoplayPlay, !options.NoSave) : null;
+            IScriptedRun? direct = options is { Play: { } level, WatchHintVideo: false } ? DirectPlayRun.Start(world, level, options.AutoplayPlay, !options.NoSave, options.Keyboard) : null;
             var context = direct is null ? game.Context ?? GameScene.Build(world, game.Orvo) : null;
             context?.Facade.logBtn = OrvoLibrary.LogButton(world);
             SaveNotice.Add(world, game.Prefs);

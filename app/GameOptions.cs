@@ -38,6 +38,9 @@ internal sealed record GameOptions
     /// <summary>With <see cref="Play"/>: the level plays itself ("--autoplay" without a range).</summary>
     public bool AutoplayPlay { get; init; }
 
+    /// <summary>With autoplay: the game is played by scripted key presses alone ("--keyboard").</summary>
+    public bool Keyboard { get; init; }
+
     /// <summary>With <see cref="Play"/>: a completed level is not stored.</summary>
     public bool NoSave { get; init; }
 

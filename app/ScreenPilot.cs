@@ -12,9 +12,11 @@ namespace Tessaro.App;
 /// Plays the game through its screens as a player would: taps the screens' own buttons with a scripted
 /// mouse, finds its way to a level along the paths the screens offer, lets the puzzle's autoplayer drag the
 /// groups and presses next. Every step is a routine that waits a frame at each yield; a step that cannot be
-/// done sets <see cref="Problem"/> and ends, and the steps after it do nothing.
+/// done sets <see cref="Problem"/> and ends, and the steps after it do nothing. With <c>keyboard</c> it uses
+/// no mouse at all: Tab brings the focus to a button and Enter presses it, the arrows scroll the level grid,
+/// and the autoplayer plays by its keys.
 /// </summary>
-internal sealed class ScreenPilot(GameContext game, ManualPointer pointer)
+internal sealed class ScreenPilot(GameContext game, ManualPointer pointer, bool keyboard = false)
 {
     /// <summary>Frames to wait for a screen to open or a button to come to rest.</summary>
     public const int ScreenPatience = 600;
@@ -103,7 +105,37 @@ internal sealed class ScreenPilot(GameContext game, ManualPointer pointer)
         }, $"the {what} coming to rest uncovered");
         if (Problem is not null)
             yield break;
-        yield return script.Tap(last);
+        if (keyboard)
+            yield return PressByKeys(button, what);
+        else
+            yield return script.Tap(last);
+    }
+
+    /// <summary>Tab until the focus is on the button (every reachable element once at most), then Enter.</summary>
+    private IEnumerator PressByKeys(GameObject button, string what)
+    {
+        var focus = World.UiFocus;
+        for (var presses = 0; !(focus.Showing && focus.Focused == button); presses++)
+        {
+            if (presses > focus.Reachable().Count + 1)
+            {
+                Fail($"the {what} could not be reached with Tab");
+                yield break;
+            }
+            yield return Press(Key.Tab);
+        }
+        yield return Press(Key.Enter);
+    }
+
+    /// <summary>
+    /// A key press, and the frame after the one it is read in: the focus reads the keys after the
+    /// components and this script, so what it did shows only then.
+    /// </summary>
+    private IEnumerator Press(Key key)
+    {
+        pointer.Key(key);
+        yield return null;
+        yield return null;
     }
 
     /// <summary>The button is on screen and a touch at its middle reaches it first.</summary>
@@ -197,7 +229,7 @@ internal sealed class ScreenPilot(GameContext game, ManualPointer pointer)
         if (Problem is not null)
             yield break;
         var button = grid.levelBtns[level.Level - 1];
-        yield return ScrollIntoView(grid, button);
+        yield return keyboard ? ScrollByKeys(grid, button) : ScrollIntoView(grid, button);
         yield return Leave(button, $"level {level} button", UIPanelType.Game);
     }
 
@@ -218,6 +250,51 @@ internal sealed class ScreenPilot(GameContext game, ManualPointer pointer)
             from.Y = Math.Clamp(from.Y, view.Y + margin, view.YMax - margin);
             yield return Drag(from, from + new Vector2(0f, view.Center.Y - y));
             yield return Until(() => grid.scrollRect.Velocity == 0f && !grid.scrollRect.IsDragging, "the level grid coming to rest");
+        }
+    }
+
+    /// <summary>
+    /// With the focus on the grid, the arrows go up or down a row at a time (scrolling at the view's edge)
+    /// until the button is one the focus can reach.
+    /// </summary>
+    private IEnumerator ScrollByKeys(Levels grid, GameObject button)
+    {
+        var focus = World.UiFocus;
+        var buttons = grid.levelBtns;
+        var rows = buttons.Count + 2;
+        // The buttons slide in when the grid opens: the arrows start once one of them has arrived.
+        yield return Until(() => focus.Reachable().Any(buttons.Contains), "a level button of the grid arriving");
+        for (var press = 0; Problem is null && !focus.Reachable().Contains(button); press++)
+        {
+            if (press > rows * 2)
+            {
+                Fail($"the level grid could not be scrolled to {button.Name} with the arrows");
+                yield break;
+            }
+            if (focus.Focused is not { } at || !buttons.Contains(at) || !focus.Showing)
+            {
+                var first = focus.Reachable().FirstOrDefault(buttons.Contains);
+                if (first is null)
+                {
+                    Fail("no level button of the grid can be reached with Tab");
+                    yield break;
+                }
+                yield return FocusOn(first);
+                continue;
+            }
+            var down = UiQuery.ScreenCenterOf(button).Y < UiQuery.ScreenCenterOf(at).Y;
+            yield return Press(down ? Key.Down : Key.Up);
+        }
+        yield return Until(() => grid.scrollRect is not { } s || (s.Velocity == 0f && !s.IsDragging), "the level grid coming to rest");
+    }
+
+    /// <summary>Tab until the focus is on <paramref name="element"/>, without pressing it.</summary>
+    private IEnumerator FocusOn(GameObject element)
+    {
+        var focus = World.UiFocus;
+        for (var presses = 0; !(focus.Showing && focus.Focused == element) && presses <= focus.Reachable().Count + 1; presses++)
+        {
+            yield return Press(Key.Tab);
         }
     }
 
@@ -245,6 +322,7 @@ internal sealed class ScreenPilot(GameContext game, ManualPointer pointer)
             yield break;
         }
         var player = Game.Play.Add<AutoPlayer>(game.GameObject);
+        player.keyboard = keyboard;
         for (var frame = 0; !player.Finished && frame < LevelBudget; frame++)
             yield return null;
         var (finished, succeeded, outcome) = (player.Finished, player.succeeded, player.outcome);

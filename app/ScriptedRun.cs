@@ -20,7 +20,7 @@ internal static class ScriptedRuns
             return null;
         var pointer = new ManualPointer();
         game.World.InputSource = pointer;
-        var pilot = new ScreenPilot(game, pointer);
+        var pilot = new ScreenPilot(game, pointer, options.Keyboard);
         if (options is { WatchHintVideo: true, Play: { } level })
             return HintVideoRun.Start(pilot, level, host.Ads);
         return options.Autoplay is { } range ? AutoplayRun.Start(pilot, range) : ShotScene.Start(pilot, options.ShotScene!);

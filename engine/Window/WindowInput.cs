@@ -21,14 +21,29 @@ internal static class WindowInput
         (KeyboardKey.Right, Key.Right),
         (KeyboardKey.Up, Key.Up),
         (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.Tab, Key.Tab),
+        (KeyboardKey.F1, Key.F1),
+        (KeyboardKey.Slash, Key.Help),
+        (KeyboardKey.G, Key.G),
+        (KeyboardKey.H, Key.H),
+        (KeyboardKey.R, Key.R),
     ];
+
+    // Shift+Tab goes back through the focus; the slash key gives "?" only with Shift.
+    private static Key WithShift(Key key, bool shift) => key switch
+    {
+        Key.Tab when shift => Key.BackTab,
+        Key.Help when !shift => Key.None,
+        _ => key,
+    };
 
     public static void Poll(InputState input, int screenHeight)
     {
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         foreach (var (device, game) in Keys)
         {
             if (Raylib.IsKeyPressed(device))
-                input.PressKey(game);
+                input.PressKey(WithShift(game, shift));
         }
         // A key pressed and released again within one frame is up by the time the frame looks at it; the
         // window's queue of presses still holds it, as the pointer's quick click is counted too.
@@ -37,7 +52,7 @@ internal static class WindowInput
             foreach (var (device, game) in Keys)
             {
                 if (device == queued)
-                    input.PressKey(game);
+                    input.PressKey(WithShift(game, shift));
             }
         }
         var mouse = Raylib.GetMousePosition();

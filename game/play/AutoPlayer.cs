@@ -8,7 +8,9 @@ namespace Tessaro.Game.Play;
 /// <summary>
 /// Plays the level by itself through the same input path as a player: its own scripted pointer, the world's
 /// input source while it plays, presses on a group, carries it in small steps to its place and
-/// lets go; group after group, the guide's group first while the guide runs.
+/// lets go; group after group, the guide's group first while the guide runs. With <see cref="keyboard"/> it
+/// presses keys instead, as a player without a mouse would (<see cref="KeyboardPlay"/>): the pick key until
+/// the group is in hand, the arrows a step at a time to its place, and Enter.
 /// </summary>
 public sealed class AutoPlayer : PlayComponent
 {
@@ -30,6 +32,12 @@ public sealed class AutoPlayer : PlayComponent
     [NonSerializedState] public string? outcome;
 
     public bool succeeded;
+
+    /// <summary>Plays by the keys alone; set before it starts.</summary>
+    public bool keyboard;
+
+    /// <summary>Pick-key presses tried before a group counts as one that cannot be taken.</summary>
+    private const int PickTries = 64;
 
     private IInputSource? replaced;
     private string? problem;
@@ -75,7 +83,7 @@ public sealed class AutoPlayer : PlayComponent
                 yield break;
             }
             problem = null;
-            yield return Carry(play, stage, group);
+            yield return keyboard ? CarryByKeys(play, stage, group) : Carry(play, stage, group);
             if (problem is not null || !play.IsPlaced(group))
             {
                 Finish(false, $"could not complete {name}: group {stage.facess.IndexOf(group)} {problem ?? "did not settle on its place"}");
@@ -140,6 +148,42 @@ public sealed class AutoPlayer : PlayComponent
             yield return script.Glide((pivot - group.GameObject.Position.XY()) * pixelsPerUnit, StepPixels);
         }
         yield return script.Release();
+    }
+
+    private IEnumerator CarryByKeys(GamePlay play, Stage stage, Faces group)
+    {
+        for (var tries = 0; play.Held != group; tries++)
+        {
+            if (tries >= PickTries)
+            {
+                problem = "was not picked up by the keys";
+                yield break;
+            }
+            // With another group in hand the key sends it home first and takes the next one once it is there.
+            if (!play.clickLock || play.Held is not null)
+                pointer.Key(KeyboardPlay.PickKey);
+            yield return null;
+            for (var wait = 0; wait < LiftFrames && play.Held is null && play.clickLock; wait++)
+                yield return null;
+        }
+        for (var i = 1; i < LiftFrames; i++)
+            yield return null;
+        var step = KeyboardPlay.Step(play);
+        var offset = (stage.GetFacesPivot(group.GetFaceByPoly()) - group.GameObject.Position.XY()) / step;
+        var across = (int)MathF.Round(offset.X);
+        var up = (int)MathF.Round(offset.Y);
+        for (var i = 0; i < Math.Abs(across); i++)
+        {
+            pointer.Key(across > 0 ? Key.Right : Key.Left);
+            yield return null;
+        }
+        for (var i = 0; i < Math.Abs(up); i++)
+        {
+            pointer.Key(up > 0 ? Key.Up : Key.Down);
+            yield return null;
+        }
+        pointer.Key(Key.Enter);
+        yield return null;
     }
 
     /// <summary>A screen point over one of the group's pieces whose ray hits that group first.</summary>

@@ -19,7 +19,7 @@ public static class DirectPlay
     /// Starts level <paramref name="chapter"/>-<paramref name="level"/>; <paramref name="prepare"/> sees the
     /// game's services before anything wakes (a test or a tool puts its own catalogue rows in).
     /// </summary>
-    public static DirectPlaySession Start(World world, int chapter, int level, bool autoplay, Action<GameServices>? prepare = null)
+    public static DirectPlaySession Start(World world, int chapter, int level, bool autoplay, Action<GameServices>? prepare = null, bool keyboard = false)
     {
         // No screens here, so no facade either: the game's first-launch defaults and frame settings are set here.
         var context = PlayScene.Build(world, () => world.Prefs.GetInt(PlayerPre.sysLan, 1) == 1);
@@ -38,6 +38,7 @@ public static class DirectPlay
         playObject.SetActive(false);
         var play = playObject.AddComponent<GamePlay>();
         playObject.AddComponent<InputController>();
+        playObject.AddComponent<KeyboardPlay>();
         var guide = playObject.AddComponent<GameGuide>();
         guide.Enabled = false;
         guide.handPrefab = PlayTemplates.Hand(world, manager.previewBlock);
@@ -45,7 +46,10 @@ public static class DirectPlay
         var session = new DirectPlaySession(context, play);
         play.switchToGameOver = session.ShowFinishedModel;
         if (autoplay)
+        {
             session.AutoPlayer = playObject.AddComponent<AutoPlayer>();
+            session.AutoPlayer.keyboard = keyboard;
+        }
         context.AttachTo(playObject);
         playObject.SetActive(true);
         world.Routines.Start(StartWhenCatalogueIsIn(manager, play));

@@ -188,17 +188,18 @@ public sealed class GamePlay : PlayComponent, InputHandler
             return;
         }
         clickLock = true;
-        ClickFaces();
+        ClickFaces(new Vector2(curFacesTrans!.Position.X, PointerWorld.Point(World).Y + 1f));
     }
 
-    /// <summary>Picks the group up: a little smaller, one unit above the finger and in front of the model; its places are free again.</summary>
-    private void ClickFaces()
+    /// <summary>Picks the group up: a little smaller, at <paramref name="to"/> in front of the model; its places are free again.</summary>
+    private Tween ClickFaces(Vector2 to)
     {
         var group = curFacesTrans!;
         heldLook.Hold(group);
         group.TweenScale(0.9f, 0.2f);
-        group.TweenMove(new Vector3(group.Position.X, PointerWorld.Point(World).Y + 1f, -5f), 0.05f);
+        var lift = group.TweenMove(new Vector3(to, -5f), 0.05f);
         Board.Pick(GroupIndex(curFaces!));
+        return lift;
     }
 
     public void HandleTouchMove(Vector2 touch)
@@ -209,7 +210,54 @@ public sealed class GamePlay : PlayComponent, InputHandler
             CheckHover();
     }
 
-    public void HandleTouchUp(Vector2 touch)
+    public void HandleTouchUp(Vector2 touch) => LetGo();
+
+    // ---- keys ----
+
+    /// <summary>The group in hand, by the pointer or the keys; null when none is held.</summary>
+    public Faces? Held => curFacesTrans is null ? null : curFaces;
+
+    /// <summary>
+    /// Takes <paramref name="group"/> up from the keyboard, as a press on it would (the same rules: not while a
+    /// group flies home, only the guide's group while the guide runs), and brings it to <paramref name="over"/>.
+    /// </summary>
+    public bool PickUp(Faces group, Vector2 over)
+    {
+        if (!InPlay || clickLock || curFacesTrans is not null || group.isGuided || GroupIndex(group) < 0)
+            return false;
+        if (GuideRuns && group != gameGuide!.guideFaces)
+            return false;
+        if (GuideRuns)
+            SetBlanksColor(blankGuide, BlankColor);
+        curFaces = group;
+        curFacesTrans = group.GameObject;
+        clickLock = true;
+        ClickFaces(over).OnComplete(CheckHover);
+        return true;
+    }
+
+    /// <summary>Moves the group in hand by <paramref name="step"/> in the picture plane and lights where it would settle, as a drag would.</summary>
+    public void CarryBy(Vector2 step)
+    {
+        if (!InPlay || curFacesTrans is not { } group)
+            return;
+        World.Tweens.Kill(group, complete: true);
+        group.Position += new Vector3(step, 0f);
+        CheckHover();
+    }
+
+    /// <summary>The group in hand goes home as after a release off the model; false when none is held.</summary>
+    public bool PutBack()
+    {
+        if (!InPlay || curFacesTrans is null)
+            return false;
+        ClearHover();
+        LetGo();
+        return true;
+    }
+
+    /// <summary>Lets go of the group in hand: it settles on the lit blanks or flies home.</summary>
+    public void LetGo()
     {
         if (!InPlay)
             return;

@@ -30,9 +30,14 @@ public sealed class SwipeRotate : Component, InputHandler, ISwipeTurned
         rotateCenter = modelRender is not null ? modelRender.bounds.Center : AddComponent<SetCenter>().BoundCenter();
     }
 
+    /// <summary>How far one arrow key turns the model, as a swipe of this many world units.</summary>
+    public const float KeyTurn = 0.5f;
+
     protected override void Update()
     {
         if (click || model is null)
+            return;
+        if (TurnByKeys())
             return;
         var axis = rotateDir switch
         {
@@ -43,6 +48,28 @@ public sealed class SwipeRotate : Component, InputHandler, ISwipeTurned
         };
         if (axis != Vector3.Zero)
             model.RotateAround(rotateCenter, axis, speed * 0.03f);
+    }
+
+    // The arrows turn the model a step each, as a short swipe would, and are taken from the other readers.
+    private bool TurnByKeys()
+    {
+        var input = World.Input;
+        var turn = Vector2.Zero;
+        if (input.ConsumeKeyDown(Key.Left))
+            turn.X -= KeyTurn;
+        if (input.ConsumeKeyDown(Key.Right))
+            turn.X += KeyTurn;
+        if (input.ConsumeKeyDown(Key.Up))
+            turn.Y += KeyTurn;
+        if (input.ConsumeKeyDown(Key.Down))
+            turn.Y -= KeyTurn;
+        if (turn == Vector2.Zero)
+            return false;
+        World.Find("rotateDrag")?.SetActive(false);
+        swipe = turn;
+        Rotation();
+        swipe = Vector2.Zero;
+        return true;
     }
 
     public void HandleTouchDown(Vector2 touch)

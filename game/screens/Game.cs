@@ -58,6 +58,8 @@ public sealed class Game : BasePanel
         hintOfferPanel?.videoBtn?.onClick.AddListener(OnADHitBtnClick);
         gamePlay ??= GetComponent<GamePlay>();
         gameGuide ??= GetComponent<GameGuide>();
+        if (gamePlay is not null && GetComponent<KeyboardPlay>() is null)
+            AddComponent<KeyboardPlay>();
         if (gamePlay is not null)
         {
             gamePlay.switchToGameOver = () => Context.Panels.SwitchPanel(UIPanelType.GameOver);
@@ -149,9 +151,24 @@ public sealed class Game : BasePanel
             hitNum.text = gm.tipCount.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Escape closes the hint offer when it is open, and otherwise leaves the level like the back button.</summary>
+    /// <summary>The hint key and the reset key press their buttons, when a click could reach them now.</summary>
+    protected override void Update()
+    {
+        PressByKey(Key.H, bulbBtn);
+        PressByKey(Key.R, refreshBtn);
+    }
+
+    private void PressByKey(Key key, GameObject? button)
+    {
+        if (button is not null && World.Input.GetKeyDown(key) && World.UiFocus.Press(button))
+            World.Input.ConsumeKeyDown(key);
+    }
+
+    /// <summary>Escape puts a group in hand back; else it closes the hint offer when it is open, and otherwise leaves the level like the back button.</summary>
     public override void OnBackKey()
     {
+        if (gamePlay?.PutBack() == true)
+            return;
         if (hintOfferPanel is { IsShown: true })
             OnCloseBtnClick();
         else

@@ -44,7 +44,7 @@ public sealed class QuitConfirm : Component
 
     protected override void Update()
     {
-        if (IsShown && World.Input.GetKeyDown(Key.Enter))
+        if (IsShown && World.Input.ConsumeKeyDown(Key.Enter))
             yesBtn?.onClick.Invoke();
     }
 }

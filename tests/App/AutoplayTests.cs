@@ -97,6 +97,8 @@ public sealed partial class AutoplayTests(ChapterOneAutoplayed chapterOne) : ICl
     [InlineData("--autoplay", "1-1", "--shot-scene", "start")]
     [InlineData("--autoplay", "1-1", "--exit-when-ready")]
     [InlineData("--shot-scene", "nowhere")]
+    [InlineData("--keyboard")]
+    [InlineData("--keyboard", "--shot-scene", "start")]
     public void ABadScriptedRunGetsOneLineAndExitCodeTwo(params string[] args)
     {
         var run = TessaroProcess.Run(null, [.. args, "--headless", "--data-dir", data.Path]);

@@ -6,8 +6,11 @@ public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 
 public readonly record struct Touch(int FingerId, Vector2 Position, TouchPhase Phase);
 
-/// <summary>Keys the game and its tools listen to.</summary>
-public enum Key { None, Escape, F11, Enter, Space, B, C, N, S, Left, Right, Up, Down }
+/// <summary>
+/// Keys the game and its tools listen to. <see cref="BackTab"/> is Tab with Shift held and <see cref="Help"/>
+/// the question mark (Shift with the slash key), so that readers need no modifier state.
+/// </summary>
+public enum Key { None, Escape, F11, Enter, Space, B, C, N, S, Left, Right, Up, Down, Tab, BackTab, F1, Help, G, H, R }
 
 /// <summary>
 /// The pointer, touches and keys of the current frame, in screen pixels with the origin at the bottom
@@ -63,7 +66,11 @@ public sealed class InputState
 
     public void SetScroll(Vector2 delta) => ScrollDelta = delta;
 
-    public void PressKey(Key key) => keysDown.Add(key);
+    public void PressKey(Key key)
+    {
+        if (key != Key.None)
+            keysDown.Add(key);
+    }
 
     /// <summary>Takes a key press of this frame for one reader, so that what lies below an open overlay does not act on it too.</summary>
     public bool ConsumeKeyDown(Key key) => keysDown.Remove(key);

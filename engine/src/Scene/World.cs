@@ -75,6 +75,9 @@ public sealed class World
     /// <summary>Hands the pointer to the user interface each frame, from the moment the first canvas wakes.</summary>
     public UiEventSystem UiEvents => Ui.EventSystem;
 
+    /// <summary>The keyboard's focus over the clickable elements of the user interface, and its ring.</summary>
+    public UiFocus UiFocus => Ui.Focus;
+
     /// <summary>Frames per second the host aims for.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
@@ -92,6 +95,12 @@ public sealed class World
 
     /// <summary>Systems that run every frame before the components' updates (the UI event system, for one).</summary>
     public List<Action> EarlySystems { get; } = [];
+
+    /// <summary>
+    /// Systems that run every frame after the components' late updates: they see only the keys no component
+    /// took (the keyboard focus of the user interface, for one).
+    /// </summary>
+    public List<Action> LateSystems { get; } = [];
 
     /// <summary>Raised with true when the application goes to the background (minimised, unfocused) and false when it returns.</summary>
     public event Action<bool>? ApplicationPause;
@@ -272,6 +281,8 @@ public sealed class World
         Routines.ResumeFrame();
         Tweens.Step();
         Lifecycle.RunLateUpdates();
+        foreach (var s in LateSystems)
+            s();
     }
 
     public void EndFrame()

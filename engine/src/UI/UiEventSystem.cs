@@ -56,6 +56,24 @@ public sealed class UiEventSystem
         return hit;
     }
 
+    /// <summary>
+    /// The element a click at <paramref name="screen"/> would reach (the nearest one with a press or click
+    /// handler above the topmost graphic there), or null.
+    /// </summary>
+    public GameObject? ClickTargetAt(Vector2 screen) =>
+        Raycast(screen) is { } hit ? FindHandler(hit.GameObject, HandlerKind.Press) : null;
+
+    /// <summary>Presses and releases <paramref name="target"/> as a click on it would: down, up, click.</summary>
+    public void Activate(GameObject target)
+    {
+        pointer.Position = pointer.PressPosition = UiQuery.ScreenCenterOf(target);
+        pointer.Delta = Vector2.Zero;
+        pointer.Dragging = false;
+        Send(target, HandlerKind.Down);
+        Send(target, HandlerKind.Up);
+        Send(target, HandlerKind.Click);
+    }
+
     internal void Step()
     {
         var input = world.Input;

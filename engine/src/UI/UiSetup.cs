@@ -20,9 +20,12 @@ internal sealed class UiSetup
         this.world = world;
         Font.RegisterLoader(world.Assets);
         EventSystem = new UiEventSystem(world);
+        Focus = new UiFocus(world, EventSystem);
     }
 
     public UiEventSystem EventSystem { get; }
+
+    public UiFocus Focus { get; }
 
     /// <summary>
     /// Puts the event system among the world's early systems, once: a canvas does it when it wakes, so a
@@ -34,6 +37,8 @@ internal sealed class UiSetup
             return;
         delivering = true;
         world.EarlySystems.Add(EventSystem.Step);
+        world.LateSystems.Add(Focus.Step);
+        world.UiSources.Add(Focus);
     }
 
     public Font? DefaultFont(bool bold)
