@@ -228,7 +228,7 @@ public sealed class GamePlay : PlayComponent, InputHandler
         if (GuideRuns && group != gameGuide!.guideFaces)
             return false;
         if (GuideRuns)
-            SetBlanksColor(blankGuide, BlankColor);
+            litLook.Show(blankGuide, lit: false);
         curFaces = group;
         curFacesTrans = group.GameObject;
         clickLock = true;
