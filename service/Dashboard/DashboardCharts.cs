@@ -52,12 +52,12 @@ public static class DashboardCharts
 
     private static ChartView TimeChart(DashboardData d) => new(
         LevelTime, "Time per level (minutes)",
-        $"From the first completion of the level before to this level's, per installation (breaks between sessions included); drawn for levels measured over {MinTimed} installations or more.",
+        $"From the first completion of the level before to this level's, per installation (breaks between sessions included); drawn for levels measured over {MinTimed} installations or more, up to three times the typical median (longer ones at the top).",
         () => SvgChart.Draw("chart-" + LevelTime, "Time per level", LevelLabels,
             [
                 new ChartSeries("median", Minutes(d, d.MedianMs), SeriesStyle.Bars, Green, Duration),
                 new ChartSeries("upper quartile", Minutes(d, d.UpperQuartileMs), SeriesStyle.Line, Purple, Duration),
-            ], ChapterStart, m => Text(m, "0.#")),
+            ], ChapterStart, m => Text(m, "0.#"), TimeCeiling(d)),
         ["level", "installations", "median_seconds", "upper_quartile_seconds"],
         [.. Enumerable.Range(0, LevelOrder.Count).Select(i => (string[])[LevelLabels[i], Text(d.Timed[i]), Seconds(d.MedianMs[i]), Seconds(d.UpperQuartileMs[i])])])
     {
@@ -106,6 +106,13 @@ public static class DashboardCharts
                 [new ChartSeries("events", [.. d.Days.Select(x => (double?)x.Events)], SeriesStyle.Bars, Blue, Count)], i => DayLabel(days.Count, i), Count),
             ["day", "events", "installations"],
             [.. d.Days.Select(x => (string[])[x.Day, Text(x.Events), Text(x.Installations)])]);
+    }
+
+    // A night's break in a few upper quartiles would flatten every median: the scale stops at three times the median of the medians.
+    private static double? TimeCeiling(DashboardData d)
+    {
+        var medians = Enumerable.Range(0, LevelOrder.Count).Where(i => d.Timed[i] >= MinTimed && d.MedianMs[i] is not null).Select(i => d.MedianMs[i]!.Value / 60000.0).Order().ToList();
+        return medians.Count == 0 ? null : 3 * medians[medians.Count / 2];
     }
 
     private static bool ChapterStart(int index) => LevelOrder.Position(index + 1).Level == 1;

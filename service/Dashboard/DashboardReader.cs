@@ -7,7 +7,7 @@ namespace Tessaro.ConfigService.Dashboard;
 /// <summary>
 /// The dashboard's figures, aggregated by the store in two statements that run side by side and read the
 /// same on SQLite and PostgreSQL: one over the dashboard's tables of first completions and ads
-/// (<see cref="DashboardSchema"/>), one counting events and installations per day from the day index.
+/// (<see cref="DashboardSchema"/>), one over its counts of events per installation and day.
 /// </summary>
 public sealed class DashboardReader(DashboardSource source)
 {
@@ -105,11 +105,9 @@ public sealed class DashboardReader(DashboardSource source)
             where.Append(" AND day >= ").Append(Parameter(command, "from_day", from));
         if (filter.ToDayAfter is { } after)
             where.Append(" AND day < ").Append(Parameter(command, "to_day", after));
-        // Per installation and day first, from the index alone, then per day; every app and channel, so
-        // that the filter can offer them all, the chosen ones summed here.
+        // Every app and channel, so that the filter can offer them all; the chosen ones are summed here.
         command.CommandText = $"""
-            SELECT day, app, channel, COUNT(*) AS installations, SUM(n) AS events
-            FROM (SELECT day, app, channel, installation, COUNT(*) AS n FROM events{where} GROUP BY day, app, channel, installation) d
+            SELECT day, app, channel, COUNT(*) AS installations, SUM(events) AS events FROM dashboard_days{where}
             GROUP BY day, app, channel
             ORDER BY day
             """;

@@ -11,7 +11,8 @@ namespace Tessaro.ConfigService.Dashboard;
 /// level before's (filled in whichever of the two comes second);</item>
 /// <item>dashboard_ads: one row per hint video watched or interstitial shown, with the level the
 /// installation was playing then (the one after its last first completion so far: events come oldest first);</item>
-/// <item>an index of the events by day, app, channel and installation, for the counts per day.</item>
+/// <item>dashboard_days: the events of each installation on each day (on PostgreSQL counted once per
+/// insert statement, a batch, on SQLite per event).</item>
 /// </list>
 /// Made on the first start of a service with a dashboard and filled then from the events already kept,
 /// in one transaction (on PostgreSQL under a lock, so that instances starting together do not race).
@@ -19,7 +20,7 @@ namespace Tessaro.ConfigService.Dashboard;
 public static class DashboardSchema
 {
     /// <summary>Raised when the tables or triggers change: a store of an older one is made anew at start.</summary>
-    public const int Version = 1;
+    public const int Version = 2;
 
     public const string HintWatched = "VideoClose";
     public const string InterstitialShown = "show_inter";
@@ -45,8 +46,16 @@ public static class DashboardSchema
             installation TEXT NOT NULL, app TEXT NOT NULL, channel TEXT NOT NULL, time_ms BIGINT NOT NULL,
             day TEXT NOT NULL, level INTEGER NOT NULL, hint INTEGER NOT NULL)
         """,
-        "CREATE INDEX IF NOT EXISTS dashboard_by_day_installation ON events (day, app, channel, installation)",
+        """
+        CREATE TABLE IF NOT EXISTS dashboard_days (
+            day TEXT NOT NULL, app TEXT NOT NULL, channel TEXT NOT NULL, installation TEXT NOT NULL,
+            events BIGINT NOT NULL, PRIMARY KEY (day, app, channel, installation))
+        """,
+        // The first version counted the days from an index of the events instead.
+        "DROP INDEX IF EXISTS dashboard_by_day_installation",
     ];
+
+    private const string CountDays = "ON CONFLICT (day, app, channel, installation) DO UPDATE SET events = dashboard_days.events + excluded.events";
 
     private const string IsAd = $"(X.name = '{HintWatched}' OR (X.name = '{InterstitialShown}' AND X.service = '{InterstitialService}'))";
 
@@ -78,6 +87,8 @@ public static class DashboardSchema
     [
         "DELETE FROM dashboard_firsts",
         "DELETE FROM dashboard_ads",
+        "DELETE FROM dashboard_days",
+        $"INSERT INTO dashboard_days (day, app, channel, installation, events) SELECT day, app, channel, installation, COUNT(*) FROM events WHERE 1 = 1 GROUP BY day, app, channel, installation {CountDays}",
         """
         INSERT INTO dashboard_firsts (installation, app, channel, number, time_ms)
         SELECT e.installation, MIN(e.app), MIN(e.channel), l.number, MIN(e.time_ms)
@@ -134,12 +145,18 @@ public static class DashboardSchema
     [
         "DROP TRIGGER IF EXISTS dashboard_fold",
         $"CREATE TRIGGER dashboard_fold AFTER INSERT ON events WHEN {MayFold} BEGIN {string.Join("; ", Fold.Select(s => s.Replace("X.", "NEW.", StringComparison.Ordinal)))}; END",
+        "DROP TRIGGER IF EXISTS dashboard_count",
+        $"CREATE TRIGGER dashboard_count AFTER INSERT ON events BEGIN INSERT INTO dashboard_days (day, app, channel, installation, events) VALUES (NEW.day, NEW.app, NEW.channel, NEW.installation, 1) {CountDays}; END",
     ];
 
+    // The days counted once per statement over its new rows (a batch is one statement), in key order so
+    // that two batches counting the same rows at once take their locks alike.
     private static IEnumerable<string> PostgresTriggers() =>
     [
         $"CREATE OR REPLACE FUNCTION dashboard_fold() RETURNS trigger LANGUAGE plpgsql AS $fold$ BEGIN {string.Join("; ", Fold.Select(s => s.Replace("X.", "NEW.", StringComparison.Ordinal)))}; RETURN NULL; END $fold$",
         $"CREATE OR REPLACE TRIGGER dashboard_fold AFTER INSERT ON events FOR EACH ROW WHEN {MayFold} EXECUTE FUNCTION dashboard_fold()",
+        $"CREATE OR REPLACE FUNCTION dashboard_count() RETURNS trigger LANGUAGE plpgsql AS $count$ BEGIN INSERT INTO dashboard_days (day, app, channel, installation, events) SELECT day, app, channel, installation, COUNT(*) FROM fresh GROUP BY day, app, channel, installation ORDER BY day, app, channel, installation {CountDays}; RETURN NULL; END $count$",
+        "CREATE OR REPLACE TRIGGER dashboard_count AFTER INSERT ON events REFERENCING NEW TABLE AS fresh FOR EACH STATEMENT EXECUTE FUNCTION dashboard_count()",
     ];
 
     private static async Task ExecuteAsync(DbConnection connection, DbTransaction transaction, string sql, CancellationToken cancel)

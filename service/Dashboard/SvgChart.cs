@@ -27,11 +27,14 @@ public static class SvgChart
     /// <param name="id">The svg element's id.</param>
     /// <param name="categories">The label of each category.</param>
     /// <param name="showLabel">Whether a category's label is written under the axis.</param>
-    public static string Draw(string id, string title, IReadOnlyList<string> categories, IReadOnlyList<ChartSeries> series, Func<int, bool> showLabel, Func<double, string> tickFormat)
+    /// <param name="ceiling">The highest value the scale shows; a value above is drawn at the top (its data attribute and tooltip keep it whole).</param>
+    public static string Draw(string id, string title, IReadOnlyList<string> categories, IReadOnlyList<ChartSeries> series, Func<int, bool> showLabel, Func<double, string> tickFormat, double? ceiling = null)
     {
         var svg = new StringBuilder();
         svg.Append(CultureInfo.InvariantCulture, $"""<svg id="{id}" class="chart" viewBox="0 0 {Width} {Height}" role="img" aria-label="{Html(title)}" xmlns="http://www.w3.org/2000/svg">""");
         var max = series.SelectMany(s => s.Values).Where(v => v is not null).Select(v => v!.Value).DefaultIfEmpty(0).Max();
+        if (ceiling is > 0 && ceiling < max)
+            max = ceiling.Value;
         if (categories.Count == 0 || max <= 0)
         {
             svg.Append(CultureInfo.InvariantCulture, $"""<text class="empty" x="{Width / 2}" y="{Height / 2}" text-anchor="middle">No events in this range</text></svg>""");
@@ -42,7 +45,7 @@ public static class SvgChart
         var plotWidth = Width - Left - Right;
         var plotHeight = Height - Top - Bottom;
         var slot = plotWidth / categories.Count;
-        double Y(double v) => Top + plotHeight * (1 - (v / top));
+        double Y(double v) => Top + plotHeight * (1 - (Math.Min(v, top) / top));
         double X(int i) => Left + (slot * (i + 0.5));
 
         for (var tick = 0.0; tick <= top + (step / 2); tick += step)

@@ -4,6 +4,7 @@ using System.Text.RegularExpressions;
 namespace Tessaro.Tests.Dashboard;
 
 /// <summary>The dashboard in a real browser over a store filled by the generator: every chart drawn with its data points, and the refusal for a wrong token.</summary>
+[Trait("Category", "Slow")]
 public sealed partial class DashboardBrowserTests : IAsyncLifetime
 {
     private const string Token = "browser-token-0123456789";

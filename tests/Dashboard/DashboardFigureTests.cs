@@ -6,6 +6,7 @@ using Tessaro.Tests.Support;
 namespace Tessaro.Tests.Dashboard;
 
 /// <summary>The dashboard's figures over each store, filled by the generator through the collector's route, against the kept events counted one by one.</summary>
+[Trait("Category", "Slow")]
 public sealed class DashboardFigureTests(PostgresFixture postgres) : IClassFixture<PostgresFixture>
 {
     public const string Token = "figures-token-0123456789";
@@ -60,12 +61,12 @@ public sealed class DashboardFigureTests(PostgresFixture postgres) : IClassFixtu
     // Removes the dashboard's tables and trigger, as a store kept before the dashboard existed has none.
     private static async Task ForgetDashboardAsync(TestStore store)
     {
-        string[] statements = ["DROP TABLE dashboard_firsts", "DROP TABLE dashboard_ads", "DROP TABLE dashboard_state", "DROP TABLE dashboard_levels", "DROP INDEX dashboard_by_day_installation"];
+        string[] statements = ["DROP TABLE dashboard_firsts", "DROP TABLE dashboard_ads", "DROP TABLE dashboard_state", "DROP TABLE dashboard_levels", "DROP TABLE dashboard_days"];
         if (store.Connection is { } connection)
         {
             await using var pg = new NpgsqlConnection(connection);
             await pg.OpenAsync();
-            foreach (var sql in (string[])["DROP TRIGGER dashboard_fold ON events", "DROP FUNCTION dashboard_fold()", .. statements])
+            foreach (var sql in (string[])["DROP TRIGGER dashboard_fold ON events", "DROP FUNCTION dashboard_fold()", "DROP TRIGGER dashboard_count ON events", "DROP FUNCTION dashboard_count()", .. statements])
             {
                 await using var command = new NpgsqlCommand(sql, pg);
                 await command.ExecuteNonQueryAsync();
@@ -74,7 +75,7 @@ public sealed class DashboardFigureTests(PostgresFixture postgres) : IClassFixtu
         }
         await using var sqlite = new SqliteConnection($"Data Source={Path.Combine(store.Options[1], "events.db")};Pooling=false");
         await sqlite.OpenAsync();
-        foreach (var sql in (string[])["DROP TRIGGER dashboard_fold", .. statements])
+        foreach (var sql in (string[])["DROP TRIGGER dashboard_fold", "DROP TRIGGER dashboard_count", .. statements])
         {
             await using var command = sqlite.CreateCommand();
             command.CommandText = sql;
