@@ -175,13 +175,7 @@ public sealed class CollectorTests : IDisposable
         const string url = "http://127.0.0.1:1/client/events/vexara/googleplay";
         var uids = analytics.Queue.Oldest(10).Select(e => e.Uid).ToList();
         var web = new OrvoLib.FakeWebRequests(game.World.Dispatcher).Reply(url, $"{{\"accepted\":[\"{uids[0]}\",\"{uids[1]}\"]}}");
-        using var holder = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={folder.File(EventQueue.FileName)};Pooling=False");
-        holder.Open();
-        using (var begin = holder.CreateCommand())
-        {
-            begin.CommandText = "BEGIN IMMEDIATE";
-            begin.ExecuteNonQuery();
-        }
+        using var holder = SqliteFile.Hold(folder.File(EventQueue.FileName));
 
         using var delivery = new EventDelivery(analytics.Queue, web, game.World.Scheduler, url, game.World.Log);
         game.Seconds(1.5f);

@@ -4,6 +4,7 @@ using Tessaro.Desktop.Analytics;
 using Tessaro.Tests.App;
 using Tessaro.Tests.Config;
 using Tessaro.Tests.Engine.Prefs;
+using Tessaro.Tests.Support;
 
 namespace Tessaro.Tests.Analytics;
 
@@ -28,19 +29,7 @@ public sealed class EventQueueFailureTests : IDisposable
 
     private static string[] Names(EventQueue queue) => [.. queue.Oldest(1000).Select(e => e.Name)];
 
-    private SqliteConnection Connect()
-    {
-        var connection = new SqliteConnection($"Data Source={QueuePath};Pooling=False");
-        connection.Open();
-        return connection;
-    }
-
-    private static void Execute(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
+    private SqliteConnection Connect() => SqliteFile.Connect(QueuePath);
 
     [Fact]
     public void Events_that_meet_a_lock_are_held_in_memory_and_written_when_it_goes()
@@ -49,13 +38,13 @@ public sealed class EventQueueFailureTests : IDisposable
         Add(queue, 0);
         using (var holder = Connect())
         {
-            Execute(holder, "BEGIN IMMEDIATE");
+            SqliteFile.Execute(holder, "BEGIN IMMEDIATE");
             Add(queue, 1, 2, 3);
             Assert.Equal(3, queue.Held);
             Assert.Equal(4, queue.Count);
             // Only what is in the file is delivered while the lock lasts.
             Assert.Equal(["e0"], Names(queue));
-            Execute(holder, "ROLLBACK");
+            SqliteFile.Execute(holder, "ROLLBACK");
         }
         Add(queue, 4);
 
@@ -73,9 +62,9 @@ public sealed class EventQueueFailureTests : IDisposable
         using (var queue = EventQueue.Open(folder.Path, log.Add))
         {
             using var holder = Connect();
-            Execute(holder, "BEGIN IMMEDIATE");
+            SqliteFile.Execute(holder, "BEGIN IMMEDIATE");
             Add(queue, 1, 2);
-            Execute(holder, "ROLLBACK");
+            SqliteFile.Execute(holder, "ROLLBACK");
         }
         using var again = EventQueue.Open(folder.Path, log.Add);
         Assert.Equal(["e1", "e2"], Names(again));
@@ -92,14 +81,14 @@ public sealed class EventQueueFailureTests : IDisposable
         }
         using var holder = Connect();
         // A rollback journal's exclusive lock keeps readers out as well as writers.
-        Execute(holder, "PRAGMA journal_mode = delete");
-        Execute(holder, "BEGIN EXCLUSIVE");
+        SqliteFile.Execute(holder, "PRAGMA journal_mode = delete");
+        SqliteFile.Execute(holder, "BEGIN EXCLUSIVE");
 
         using var queue = EventQueue.Open(folder.Path, log.Add);
         Add(queue, 1, 2);
         Assert.Equal(2, queue.Held);
         Assert.Empty(Names(queue));
-        Execute(holder, "ROLLBACK");
+        SqliteFile.Execute(holder, "ROLLBACK");
         var limit = DateTime.UtcNow.AddSeconds(60);
         while (queue.Held > 0)
         {
@@ -166,7 +155,7 @@ public sealed class EventQueueFailureTests : IDisposable
         using (var queue = EventQueue.Open(folder.Path, log.Add))
             Add(queue, 0, 1, 2);
         using (var connection = Connect())
-            Execute(connection, $"UPDATE events SET {column} = {value} WHERE name = 'e1'");
+            SqliteFile.Execute(connection, $"UPDATE events SET {column} = {value} WHERE name = 'e1'");
 
         var first = TessaroProcess.Run(null, "events", "--data-dir", folder.Path);
         var second = TessaroProcess.Run(null, "events", "--data-dir", folder.Path);
@@ -191,7 +180,7 @@ public sealed class EventQueueFailureTests : IDisposable
         using var queue = EventQueue.Open(folder.Path, log.Add);
         Add(queue, 0, 1, 2);
         using (var connection = Connect())
-            Execute(connection, "UPDATE events SET time = 'yesterday' WHERE name = 'e0'");
+            SqliteFile.Execute(connection, "UPDATE events SET time = 'yesterday' WHERE name = 'e0'");
         using var world = new WebWorld();
         var url = EventDelivery.CollectorAddress(service.BaseUrl.ToString(), "vexara", "googleplay");
 

@@ -2,6 +2,7 @@ using System.Text.RegularExpressions;
 using Microsoft.Data.Sqlite;
 using Tessaro.Engine.Prefs;
 using Tessaro.Tests.Engine.Prefs;
+using Tessaro.Tests.Support;
 
 namespace Tessaro.Tests.App;
 
@@ -82,11 +83,7 @@ public sealed partial class KillLoopTests : IDisposable
                 Assert.Equal("1", Stored(folder).GetValueOrDefault(m.Groups[1].Value));
             if (holder is null && line.StartsWith("completed 1-1 ", StringComparison.Ordinal))
             {
-                holder = new SqliteConnection($"Data Source={Path.Combine(folder, SqlitePreferences.FileName)};Pooling=False");
-                holder.Open();
-                using var begin = holder.CreateCommand();
-                begin.CommandText = "BEGIN IMMEDIATE";
-                begin.ExecuteNonQuery();
+                holder = SqliteFile.Hold(Path.Combine(folder, SqlitePreferences.FileName));
                 // Let go after five seconds, while the game plays on: longer than a level's writes wait
                 // before they give up, so levels are completed while their passes are held back.
                 _ = Task.Run(async () =>

@@ -1,6 +1,6 @@
-using Microsoft.Data.Sqlite;
 using Tessaro.Engine.Prefs;
 using Tessaro.Tests.Engine.Prefs;
+using Tessaro.Tests.Support;
 
 namespace Tessaro.Tests.App;
 
@@ -51,11 +51,7 @@ public sealed class PrefsCommandTests : IDisposable
         var closed = TessaroProcess.Run(null, "prefs", "--data-dir", data.Path);
         Assert.Equal(before, PreferenceStoreFailureTests.Snapshot(data.Path));
 
-        using var holder = new SqliteConnection($"Data Source={StorePath};Pooling=False");
-        holder.Open();
-        using var begin = holder.CreateCommand();
-        begin.CommandText = "PRAGMA journal_mode = WAL; BEGIN IMMEDIATE; INSERT INTO prefs (key, kind, ival) VALUES ('Guide', 0, 1)";
-        begin.ExecuteNonQuery();
+        using var holder = SqliteFile.Hold(StorePath, "PRAGMA journal_mode = WAL; BEGIN IMMEDIATE; INSERT INTO prefs (key, kind, ival) VALUES ('Guide', 0, 1)");
         var locked = TessaroProcess.Run(null, "prefs", "--data-dir", data.Path);
 
         foreach (var run in (ReadOnlySpan<TessaroProcess.Result>)[closed, locked])

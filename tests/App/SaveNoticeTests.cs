@@ -1,8 +1,8 @@
-using Microsoft.Data.Sqlite;
 using Tessaro.App;
 using Tessaro.Engine.Prefs;
 using Tessaro.Tests.Engine.Core;
 using Tessaro.Tests.Engine.Prefs;
+using Tessaro.Tests.Support;
 
 namespace Tessaro.Tests.App;
 
@@ -20,14 +20,8 @@ public sealed class SaveNoticeTests : IDisposable
         var log = new List<string>();
         using var prefs = new SqlitePreferences(folder.Path, log.Add);
         var notice = SaveNotice.Add(t.World, prefs);
-        using (var holder = new SqliteConnection($"Data Source={prefs.FilePath};Pooling=False"))
+        using (SqliteFile.Hold(prefs.FilePath))
         {
-            holder.Open();
-            using (var begin = holder.CreateCommand())
-            {
-                begin.CommandText = "BEGIN IMMEDIATE";
-                begin.ExecuteNonQuery();
-            }
             prefs.SetInt("1-1", 1);
             prefs.SetInt("1-2", 0);
             prefs.SetString("LastStage", "1-2");

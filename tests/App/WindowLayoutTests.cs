@@ -7,6 +7,7 @@ using Tessaro.Engine;
 using Tessaro.Game.Screens;
 using Tessaro.Tests.Engine.Prefs;
 using Tessaro.Tests.Screens;
+using Tessaro.Tests.Support;
 
 namespace Tessaro.Tests.App;
 
@@ -177,10 +178,8 @@ public sealed class WindowLayoutTests : IDisposable
     /// </summary>
     private static IEnumerable<(string Name, ScreenRect Rect)> Shown(GameObject root, int width, int height)
     {
-        foreach (var graphic in root.GetComponentsInChildren<UiGraphic>())
+        foreach (var graphic in ShownGraphics.Under(root))
         {
-            if (!graphic.GameObject.ActiveInHierarchy || !graphic.Enabled || graphic.color.A * GroupAlpha(graphic.GameObject) <= 0f)
-                continue;
             var rect = UiQuery.ScreenRectOf(graphic.GameObject);
             for (var at = graphic.GameObject.Parent; at is not null; at = at.Parent)
             {
@@ -191,16 +190,5 @@ public sealed class WindowLayoutTests : IDisposable
                 continue;
             yield return (graphic.GameObject.Name, rect);
         }
-    }
-
-    private static float GroupAlpha(GameObject o)
-    {
-        var alpha = 1f;
-        for (var at = o; at is not null; at = at.Parent)
-        {
-            if (at.GetComponent<DisplayGroup>() is { } group)
-                alpha *= group.alpha;
-        }
-        return alpha;
     }
 }

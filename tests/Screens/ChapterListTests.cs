@@ -109,19 +109,8 @@ public sealed class ChapterListTests
     {
         var f = new ScreenFixture(Progress("1-1=1 1-2=0"));
         OpenChapterList(f);
-        f.World.Log.ClearRecent();
 
-        if (escapeKey)
-            f.Press(Key.Escape);
-        else
-            f.Click("BackBtn");
-
-        Assert.IsType<GameStart>(f.Top);
-        Assert.Single(f.Panels.OpenPanels);
-        // The gate looked at the screen on top after the switch, and let the break point through.
-        Assert.True(f.World.Log.Contains("toppanel uiTypeGameStart"));
-        Assert.True(f.World.Log.Contains("break point button back"));
-        Assert.Equal("button", f.Sounds[^1]);
+        GoBackAndAssertBreakPoint<GameStart>(f, escapeKey, "toppanel uiTypeGameStart");
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Tessaro.Engine;
 using Tessaro.Game.Core;
 using Tessaro.Game.Play;
 using Tessaro.Game.Screens;
+using Tessaro.Tests.Support;
 
 namespace Tessaro.Tests.Screens;
 
@@ -187,26 +188,12 @@ public sealed class LayoutTests
     private static IEnumerable<(string Name, ScreenRect Rect)> ShownElements(ScreenFixture f)
     {
         var screenArea = (float)f.World.Screen.Width * f.World.Screen.Height;
-        foreach (var graphic in f.Top!.GameObject.GetComponentsInChildren<UiGraphic>())
+        foreach (var graphic in ShownGraphics.Under(f.Top!.GameObject))
         {
-            if (!graphic.GameObject.ActiveInHierarchy || !graphic.Enabled || graphic.color.A * GroupAlpha(graphic.GameObject) <= 0f)
-                continue;
             var rect = UiQuery.ScreenRectOf(graphic.GameObject);
             if (rect.Width * rect.Height is <= 0f || rect.Width * rect.Height > screenArea / 2f)
                 continue;
             yield return (graphic.GameObject.Name, rect);
         }
-    }
-
-    /// <summary>The opacity the display groups above an element give it (a closed window's group has 0).</summary>
-    private static float GroupAlpha(GameObject o)
-    {
-        var alpha = 1f;
-        for (var at = o; at is not null; at = at.Parent)
-        {
-            if (at.GetComponent<DisplayGroup>() is { } group)
-                alpha *= group.alpha;
-        }
-        return alpha;
     }
 }

@@ -262,17 +262,7 @@ public sealed class LevelGridTests
         var f = new ScreenFixture(Progress("1-1=1 1-2=0"));
         OpenGrid(f, 1);
         f.Settle();
-        f.World.Log.ClearRecent();
 
-        if (escapeKey)
-            f.Press(Key.Escape);
-        else
-            f.Click("BackBtn");
-
-        Assert.IsType<Section>(f.Top);
-        Assert.Single(f.Panels.OpenPanels);
-        Assert.True(f.World.Log.Contains("toppanel uiTypeSection"));
-        Assert.True(f.World.Log.Contains("break point button back"));
-        Assert.Equal("button", f.Sounds[^1]);
+        GoBackAndAssertBreakPoint<Section>(f, escapeKey, "toppanel uiTypeSection");
     }
 }

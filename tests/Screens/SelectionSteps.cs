@@ -68,6 +68,27 @@ internal static class SelectionSteps
         return picture;
     }
 
+    /// <summary>
+    /// Goes back by the Escape key or the back button, and checks that the screen below is open alone, that
+    /// the break point's gate looked at it after the switch (<paramref name="topPanelLine"/>) and let the
+    /// break point through, and that the button sounded.
+    /// </summary>
+    public static void GoBackAndAssertBreakPoint<TBelow>(ScreenFixture f, bool escapeKey, string topPanelLine)
+    {
+        f.World.Log.ClearRecent();
+
+        if (escapeKey)
+            f.Press(Key.Escape);
+        else
+            f.Click("BackBtn");
+
+        Assert.IsType<TBelow>(f.Top);
+        Assert.Single(f.Panels.OpenPanels);
+        Assert.True(f.World.Log.Contains(topPanelLine));
+        Assert.True(f.World.Log.Contains("break point button back"));
+        Assert.Equal("button", f.Sounds[^1]);
+    }
+
     public static GameObject Entry(Section list, int chapter) => list.context!.GetChild(chapter - 1);
 
     public static GameObject Button(Levels grid, int level) => grid.context!.GameObject.GetChild((level - 1) / 2).GetChild((level - 1) % 2);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Tessaro.Engine.Prefs;
+using Tessaro.Tests.Support;
 
 namespace Tessaro.Tests.Engine.Prefs;
 
@@ -62,7 +63,7 @@ public sealed class PreferenceStoreFailureTests : IDisposable
         using (var first = new SqlitePreferences(folder.Path, log.Add))
             first.SetInt("Tip", 5);
         using var holder = Connect();
-        Execute(holder, "BEGIN IMMEDIATE");
+        SqliteFile.Execute(holder, "BEGIN IMMEDIATE");
 
         var prefs = Open();
         prefs.SetInt("Tip", prefs.GetInt("Tip") + 10);
@@ -71,7 +72,7 @@ public sealed class PreferenceStoreFailureTests : IDisposable
         Assert.Equal($"preferences: writing the store at {StorePath} failed (locked by another process); the changes are kept and written as soon as it can be", Assert.Single(log));
         Assert.Equal(2, prefs.UnsavedChanges);
         Assert.Equal(15, prefs.GetInt("Tip"));
-        Execute(holder, "ROLLBACK");
+        SqliteFile.Execute(holder, "ROLLBACK");
         Close();
         var reopened = Open();
         Assert.Equal(15, reopened.GetInt("Tip"));
@@ -85,8 +86,8 @@ public sealed class PreferenceStoreFailureTests : IDisposable
             first.SetInt("Tip", 5);
         using var holder = Connect();
         // A rollback journal's exclusive lock keeps readers out as well as writers.
-        Execute(holder, "PRAGMA journal_mode = delete");
-        Execute(holder, "BEGIN EXCLUSIVE");
+        SqliteFile.Execute(holder, "PRAGMA journal_mode = delete");
+        SqliteFile.Execute(holder, "BEGIN EXCLUSIVE");
 
         var prefs = Open();
         prefs.SetInt("Tip", prefs.GetInt("Tip") + 10);
@@ -94,7 +95,7 @@ public sealed class PreferenceStoreFailureTests : IDisposable
         Assert.Equal($"preferences: store at {StorePath} is locked by another process; settings will not be saved this session", Assert.Single(log));
         Assert.Equal(15, prefs.GetInt("Tip"));
         Assert.NotNull(prefs.SaveTrouble);
-        Execute(holder, "ROLLBACK");
+        SqliteFile.Execute(holder, "ROLLBACK");
         Close();
         Assert.Equal(5, Open().GetInt("Tip"));
     }
@@ -107,13 +108,13 @@ public sealed class PreferenceStoreFailureTests : IDisposable
         prefs.SetInt("Guide", 1);
         using (var holder = Connect())
         {
-            Execute(holder, "BEGIN IMMEDIATE");
+            SqliteFile.Execute(holder, "BEGIN IMMEDIATE");
             prefs.SetInt("Tip", 4);
             prefs.SetString("LastStage", "1-2");
             prefs.DeleteKey("Guide");
             // A lock that outlasts a few writes is worth telling the player about; a passing one is not.
             Assert.NotNull(prefs.SaveTrouble);
-            Execute(holder, "ROLLBACK");
+            SqliteFile.Execute(holder, "ROLLBACK");
         }
         Assert.Equal(3, prefs.UnsavedChanges);
         prefs.SetInt("1-2", 0);
@@ -134,10 +135,10 @@ public sealed class PreferenceStoreFailureTests : IDisposable
         var prefs = Open();
         using (var holder = Connect())
         {
-            Execute(holder, "BEGIN IMMEDIATE");
+            SqliteFile.Execute(holder, "BEGIN IMMEDIATE");
             prefs.SetInt("1-1", 1);
             Assert.Null(prefs.SaveTrouble);
-            Execute(holder, "ROLLBACK");
+            SqliteFile.Execute(holder, "ROLLBACK");
         }
 
         Close();
@@ -273,8 +274,8 @@ public sealed class PreferenceStoreFailureTests : IDisposable
             case Damage.ForeignTable:
                 using (var other = Connect())
                 {
-                    Execute(other, "PRAGMA journal_mode = WAL");
-                    Execute(other, "CREATE TABLE prefs (name TEXT, data BLOB); INSERT INTO prefs VALUES ('Tip', x'05')");
+                    SqliteFile.Execute(other, "PRAGMA journal_mode = WAL");
+                    SqliteFile.Execute(other, "CREATE TABLE prefs (name TEXT, data BLOB); INSERT INTO prefs VALUES ('Tip', x'05')");
                 }
                 break;
         }
@@ -295,17 +296,5 @@ public sealed class PreferenceStoreFailureTests : IDisposable
         opened.Clear();
     }
 
-    private SqliteConnection Connect()
-    {
-        var connection = new SqliteConnection($"Data Source={StorePath};Pooling=False");
-        connection.Open();
-        return connection;
-    }
-
-    private static void Execute(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
+    private SqliteConnection Connect() => SqliteFile.Connect(StorePath);
 }
