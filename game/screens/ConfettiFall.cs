@@ -1,12 +1,14 @@
 using System.Numerics;
 using Tessaro.Engine;
+using Tessaro.Game.Services;
 
 namespace Tessaro.Game.Screens;
 
 /// <summary>
 /// The completion screen's confetti picture does not hang still after its burst: it drifts down and
 /// fades away, so the title and the finished model are left clear once the moment has passed. Each time
-/// its object is shown it starts again from the top, fully visible.
+/// its object is shown it starts again from the top, fully visible. With reduced motion it stays where it
+/// burst and only fades.
 /// </summary>
 public sealed class ConfettiFall : Component
 {
@@ -23,6 +25,7 @@ public sealed class ConfettiFall : Component
     private SpriteRenderer? picture;
     private Vector3 rest;
     private bool placed;
+    private bool still;
 
     /// <summary>True once the confetti has fallen away.</summary>
     public bool Cleared => age >= Hold + Fall;
@@ -34,6 +37,7 @@ public sealed class ConfettiFall : Component
             rest = GameObject.LocalPosition;
         placed = true;
         age = 0f;
+        still = Comfort.ReducedMotionIn(World.Prefs);
         Apply();
     }
 
@@ -52,7 +56,7 @@ public sealed class ConfettiFall : Component
         var t = Math.Clamp((age - Hold) / Fall, 0f, 1f);
         var eased = t * t;
         var height = picture.WorldSize.Y;
-        GameObject.LocalPosition = rest - new Vector3(0f, Drop * height * eased, 0f);
+        GameObject.LocalPosition = still ? rest : rest - new Vector3(0f, Drop * height * eased, 0f);
         picture.color = picture.color.WithAlpha(1f - eased);
     }
 }

@@ -29,6 +29,9 @@ public sealed class Setting : BasePanel
     /// <summary>Opens the list of the makers' other games, beside the more-games link.</summary>
     public GameObject? moreGameListBtn;
 
+    /// <summary>Switches reduced motion; its caption says whether it is on.</summary>
+    public GameObject? motionBtn;
+
     /// <summary>Closes the language window.</summary>
     public GameObject? closeBtn;
 
@@ -57,6 +60,7 @@ public sealed class Setting : BasePanel
         Bind(policyBtn, OnPolicyBtnClick);
         Bind(ContactUsBtn, OnContactUsBtnClick);
         Bind(moreGameListBtn, OnMoreGameListBtnClick);
+        Bind(motionBtn, OnMotionBtnClick);
         for (var i = 0; i < toggles.Length; i++)
         {
             var index = i;
@@ -86,6 +90,7 @@ public sealed class Setting : BasePanel
         Place(policyBtn, new Vector2(500f, -5f));
         Place(ContactUsBtn, new Vector2(-500f, -140f));
         Place(moreGameListBtn, new Vector2(500f, -275f));
+        Place(motionBtn, new Vector2(-500f, -410f));
 
         title_CH?.GameObject.TweenLocalMoveY(480f, SlideTime);
         title_EN?.GameObject.TweenLocalMoveY(480f, SlideTime);
@@ -97,6 +102,7 @@ public sealed class Setting : BasePanel
         SlideX(policyBtn, 0f, 0.1f);
         SlideX(ContactUsBtn, 0f, 0.1f);
         SlideX(moreGameListBtn, 0f, 0.1f);
+        SlideX(motionBtn, 0f, 0.1f);
         if (backBtn is not null)
         {
             var back = RectTransform.Of(backBtn);
@@ -152,11 +158,16 @@ public sealed class Setting : BasePanel
             sysLanWin.GameObject.Find("BG/Title_CH")?.SetActive(chinese);
             sysLanWin.GameObject.Find("BG/Title_EN")?.SetActive(!chinese);
         }
-        foreach (var link in new[] { rulesBtn, policyBtn, ContactUsBtn, moreGameListBtn, voiceBtn, vibrateBtn, lgBtn, moreGameBtn })
+        foreach (var link in new[] { rulesBtn, policyBtn, ContactUsBtn, moreGameListBtn, motionBtn, voiceBtn, vibrateBtn, lgBtn, moreGameBtn })
         {
             link?.Find("Text_CH")?.SetActive(chinese);
             link?.Find("Text_EN")?.SetActive(!chinese);
         }
+        var reduced = Context.Services.Comfort.ReducedMotion;
+        if (motionBtn?.Find("Text_CH")?.GetComponent<Label>() is { } ch)
+            ch.text = MotionCaption(true, reduced);
+        if (motionBtn?.Find("Text_EN")?.GetComponent<Label>() is { } en)
+            en.text = MotionCaption(false, reduced);
 
         LoadPicture(Facade.isVoice() == true ? "music_On" : "music_Off", MusicLoadDone);
         LoadPicture(Facade.isVibrate == true ? "zhendong_on" : "zhendong_off", VibrateLoadDone);
@@ -181,6 +192,19 @@ public sealed class Setting : BasePanel
         }
         if (button?.GetComponent<Image>() is { } image)
             image.sprite = picture;
+    }
+
+    /// <summary>The reduced-motion switch's caption in either language; the Chinese one names the motion, so it reads "off" when less motion is on.</summary>
+    public static string MotionCaption(bool chinese, bool on) =>
+        chinese ? (on ? "动感 关" : "动感 开") : (on ? "Less Motion: On" : "Less Motion: Off");
+
+    /// <summary>Reduced motion on or off, stored and in force at once.</summary>
+    public void OnMotionBtnClick()
+    {
+        Facade.PlaySound(VoiceManager.Sound_Btn, false);
+        var comfort = Context.Services.Comfort;
+        comfort.ReducedMotion = !comfort.ReducedMotion;
+        RefreshPanel();
     }
 
     public void OnBackBtnClick()

@@ -23,6 +23,7 @@ public sealed class GameServices
         Save = new SaveManager(world);
         Language = new SysLanManager(chinese);
         Haptics = new Haptics(world, this);
+        Comfort = new Comfort(world);
     }
 
     /// <summary>The makers' library, handed over by the composition root; null in a game without it.</summary>
@@ -54,4 +55,6 @@ public sealed class GameServices
     public SysLanManager Language { get; }
 
     public Haptics Haptics { get; }
+
+    public Comfort Comfort { get; }
 }

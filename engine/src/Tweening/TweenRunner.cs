@@ -9,6 +9,9 @@ public sealed class TweenRunner(World world)
 
     public int Count => tweens.Count;
 
+    /// <summary>How fast every tween and its delay run: 1 as written; above 1 each is over sooner (the players' reduced motion).</summary>
+    public float Speed { get; set; } = 1f;
+
     /// <summary>A tween of any value: <paramref name="from"/> is read when it begins, <paramref name="set"/> gets each eased value.</summary>
     public Tween To<T>(Func<T> from, Action<T> set, T end, float duration, Func<T, T, float, T> lerp, GameObject? target = null)
     {
@@ -50,7 +53,7 @@ public sealed class TweenRunner(World world)
         for (var i = 0; i < count; i++)
         {
             var t = tweens[i];
-            var dt = t.UsesRealTime ? world.Time.UnscaledDeltaTime : world.Time.DeltaTime;
+            var dt = (t.UsesRealTime ? world.Time.UnscaledDeltaTime : world.Time.DeltaTime) * Speed;
             if (!t.Advance(dt, world.Log))
                 removed = true;
         }

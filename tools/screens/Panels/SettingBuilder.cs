@@ -6,7 +6,7 @@ namespace Tessaro.ScreenMaker;
 
 /// <summary>
 /// The settings: the back button top left, the title, a row of four round switches (sound, vibration,
-/// language, more games), the three link buttons and the one to the list of the makers' other games, and the language window (closed) with its two
+/// language, more games), the three link buttons, the one to the list of the makers' other games and the reduced-motion switch, and the language window (closed) with its two
 /// exclusive choices.
 /// </summary>
 public sealed class SettingBuilder : IPanelBuilder
@@ -45,6 +45,8 @@ public sealed class SettingBuilder : IPanelBuilder
         panel.policyBtn = kit.Button(root, "PolicyBtn", new Vector2(0f, -5f), LinkSize, caption: ("隐私政策", "Privacy Policy"), fontSize: LinkCaption);
         panel.ContactUsBtn = kit.Button(root, "ContactUsBtn", new Vector2(0f, -140f), LinkSize, caption: ("意见反馈", "Feedback"), fontSize: LinkCaption);
         panel.moreGameListBtn = kit.Button(root, "MoreGameListBtn", new Vector2(0f, -275f), LinkSize, caption: ("看看更多游戏", "Our Other Games"), fontSize: LinkCaption);
+        // Its caption says the setting's state; the screen writes it on entry.
+        panel.motionBtn = kit.Button(root, "MotionBtn", new Vector2(0f, -410f), LinkSize, caption: (Setting.MotionCaption(true, false), Setting.MotionCaption(false, false)), fontSize: LinkCaption);
 
         BuildLanguageWindow(kit, root, panel);
         return root;
