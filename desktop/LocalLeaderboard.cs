@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Tessaro.Desktop.Json;
 
 namespace Tessaro.Desktop;
@@ -173,4 +174,4 @@ internal sealed class LocalLeaderboard(string dataDir, Action<string> log)
 }
 
 /// <summary>The board's file: each board's best score, and the day it was made where that is known.</summary>
-internal sealed record LeaderboardFile(Dictionary<string, long>? Best, Dictionary<string, DateOnly?>? Days);
+internal sealed record LeaderboardFile(Dictionary<string, long>? Best, [property: JsonConverter(typeof(DaysOrNone))] Dictionary<string, DateOnly?>? Days);

@@ -13,4 +13,5 @@ namespace Tessaro.Desktop.Json;
 [JsonSerializable(typeof(SettingsFile))]
 [JsonSerializable(typeof(ScenarioFile))]
 [JsonSerializable(typeof(LeaderboardFile))]
+[JsonSerializable(typeof(Dictionary<string, DateOnly?>))]
 internal sealed partial class DesktopJson : JsonSerializerContext;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Tessaro.Desktop.Json;
 
@@ -52,4 +53,28 @@ internal sealed class DayOrNone : JsonConverter<DateOnly?>
         else
             writer.WriteNullValue();
     }
+}
+
+/// <summary>
+/// The days of a board's scores: anything but an object of them is read as no days, since the scores
+/// beside them are whole without.
+/// </summary>
+internal sealed class DaysOrNone : JsonConverter<Dictionary<string, DateOnly?>>
+{
+    public override Dictionary<string, DateOnly?>? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    {
+        if (reader.TokenType != JsonTokenType.StartObject)
+        {
+            reader.Skip();
+            return null;
+        }
+        return JsonSerializer.Deserialize(ref reader, Days(options));
+    }
+
+    public override void Write(Utf8JsonWriter writer, Dictionary<string, DateOnly?> value, JsonSerializerOptions options) =>
+        JsonSerializer.Serialize(writer, value, Days(options));
+
+    // The dictionary's own metadata, without this converter, which sits on the member only.
+    private static JsonTypeInfo<Dictionary<string, DateOnly?>> Days(JsonSerializerOptions options) =>
+        (JsonTypeInfo<Dictionary<string, DateOnly?>>)options.GetTypeInfo(typeof(Dictionary<string, DateOnly?>));
 }

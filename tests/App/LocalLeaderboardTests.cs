@@ -19,6 +19,8 @@ public sealed class LocalLeaderboardTests : IDisposable
         { "{\"best\": {\"levels\": 5}}", null },
         { "{\"best\": {\"levels\": 5}, \"days\": {\"levels\": \"yesterday\"}}", null },
         { "{\"best\": {\"levels\": 5}, \"days\": {\"levels\": 7, \"gone\": \"2026-01-01\"}}", null },
+        { "{\"best\": {\"levels\": 5}, \"days\": [\"2026-12-31\"]}", null },
+        { "{\"best\": {\"levels\": 5}, \"days\": null}", null },
     };
 
     [Theory]
