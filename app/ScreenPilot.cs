@@ -122,16 +122,16 @@ internal sealed class ScreenPilot(GameContext game, ManualPointer pointer, bool 
                 Fail($"the {what} could not be reached with Tab");
                 yield break;
             }
-            yield return Press(Key.Tab);
+            yield return PressKey(Key.Tab);
         }
-        yield return Press(Key.Enter);
+        yield return PressKey(Key.Enter);
     }
 
     /// <summary>
     /// A key press, and the frame after the one it is read in: the focus reads the keys after the
     /// components and this script, so what it did shows only then.
     /// </summary>
-    private IEnumerator Press(Key key)
+    public IEnumerator PressKey(Key key)
     {
         pointer.Key(key);
         yield return null;
@@ -283,7 +283,7 @@ internal sealed class ScreenPilot(GameContext game, ManualPointer pointer, bool 
                 continue;
             }
             var down = UiQuery.ScreenCenterOf(button).Y < UiQuery.ScreenCenterOf(at).Y;
-            yield return Press(down ? Key.Down : Key.Up);
+            yield return PressKey(down ? Key.Down : Key.Up);
         }
         yield return Until(() => grid.scrollRect is not { } s || (s.Velocity == 0f && !s.IsDragging), "the level grid coming to rest");
     }
@@ -294,7 +294,7 @@ internal sealed class ScreenPilot(GameContext game, ManualPointer pointer, bool 
         var focus = World.UiFocus;
         for (var presses = 0; !(focus.Showing && focus.Focused == element) && presses <= focus.Reachable().Count + 1; presses++)
         {
-            yield return Press(Key.Tab);
+            yield return PressKey(Key.Tab);
         }
     }
 

@@ -45,6 +45,9 @@ internal sealed class ShotScene : IScriptedRun
             ["quit"] = ("the start screen asking whether to quit, after Escape", Quit),
             ["leaderboard"] = ("the leaderboard window after level 1-1, opened by the start screen's ranking button", Leaderboard),
             ["share"] = ("the share sheet with the game's share message, over the start screen", Share),
+            ["focus"] = ("chapter 1's level grid with the keyboard's focus ring on 1-2's button", Focus),
+            ["keys"] = ("the window listing the keys, over the start screen", Keys),
+            ["keyboard-drag"] = ("level 1-2 with a group taken up and carried by the keys over its lit blanks", KeyboardDrag),
             ["resume"] = ("the level the start button opens (the last one opened, as --data-dir has it), ready for play", Resume),
             ["resume-complete"] = ("that level played to its level-complete screen", ResumeComplete),
         };
@@ -114,6 +117,42 @@ internal sealed class ShotScene : IScriptedRun
         var grid = p.Top as Levels;
         yield return p.Until(() => grid?.Imgloading is { ActiveSelf: false }, "the thumbnails arriving");
         yield return p.Wait(1f);
+    }
+
+    private static IEnumerator Focus(ScreenPilot p)
+    {
+        yield return Grid(p);
+        var grid = p.Top as Levels;
+        for (var i = 0; i < 12 && grid?.levelBtns is [_, var second, ..] && p.World.UiFocus.Focused != second; i++)
+            yield return p.PressKey(Key.Tab);
+        yield return p.Wait(0.3f);
+    }
+
+    private static IEnumerator Keys(ScreenPilot p)
+    {
+        yield return p.UntilTop(UIPanelType.GameStart);
+        yield return p.Wait(1f);
+        yield return p.PressKey(Key.F1);
+        yield return p.PressKey(Key.Tab);
+        yield return p.Wait(0.3f);
+    }
+
+    private static IEnumerator KeyboardDrag(ScreenPilot p)
+    {
+        yield return PastTheFirstLevel(p);
+        var play = (p.Top as GameScreen)?.gamePlay;
+        yield return p.PressKey(KeyboardPlay.PickKey);
+        yield return p.Wait(0.3f);
+        if (play is { Held: { } held, stage: { } stage })
+        {
+            // Towards its own place, a face at a time, until its blanks light.
+            var offset = (stage.GetFacesPivot(held.GetFaceByPoly()) - held.GameObject.Position.XY()) / KeyboardPlay.Step(play);
+            for (var i = 0; i < (int)MathF.Abs(MathF.Round(offset.X)) && play.hoverBlanks.Count == 0; i++)
+                yield return p.PressKey(offset.X > 0 ? Key.Right : Key.Left);
+            for (var i = 0; i < (int)MathF.Abs(MathF.Round(offset.Y)) && play.hoverBlanks.Count == 0; i++)
+                yield return p.PressKey(offset.Y > 0 ? Key.Up : Key.Down);
+        }
+        yield return p.Until(() => play is { Held: not null, hoverBlanks.Count: > 0 }, "a group carried by the keys lighting its blanks");
     }
 
     private static IEnumerator Chapters(ScreenPilot p)

@@ -33,6 +33,7 @@ public static class GameScene
         prepare?.Invoke(play.Services);
         BuildCanvas(world);
         var context = new GameContext(play, facade);
+        context.Add<KeyHelp>(play.Root);
         context.Add<BackKey>(play.Root);
         context.Add<GameFlow>(play.Root);
         context.AttachTo(play.Root);
