@@ -28,7 +28,7 @@ public static class CompletionScenery
     /// <summary>The scene light "Point Light" (found even while its object is inactive); made, switched off, when the scene has none.</summary>
     public static Light PointLight(World world)
     {
-        var found = FindAnywhere(world, LightName);
+        var found = world.Find(LightName, includeInactive: true);
         if (found?.GetComponent<Light>() is { } existing)
             return existing;
         var o = found ?? world.CreateObject(LightName);
@@ -138,29 +138,5 @@ public static class CompletionScenery
         if (texture is null)
             world.Log.Warning($"the completion picture \"{address}\" is missing");
         return texture;
-    }
-
-    private static GameObject? FindAnywhere(World world, string name)
-    {
-        foreach (var root in world.Roots)
-        {
-            if (Find(root, name) is { } hit)
-                return hit;
-        }
-        return null;
-    }
-
-    private static GameObject? Find(GameObject o, string name)
-    {
-        if (o.IsDestroyed)
-            return null;
-        if (o.Name == name)
-            return o;
-        foreach (var child in o.Children)
-        {
-            if (Find(child, name) is { } hit)
-                return hit;
-        }
-        return null;
     }
 }

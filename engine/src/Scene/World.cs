@@ -134,30 +134,36 @@ public sealed class World
     }
 
     /// <summary>The first active object named <paramref name="name"/>, depth first over the roots; null when none.</summary>
-    public GameObject? Find(string name)
+    public GameObject? Find(string name) => Find(name, includeInactive: false);
+
+    /// <summary>
+    /// The first object named <paramref name="name"/>, depth first over the roots; with
+    /// <paramref name="includeInactive"/> an object switched off, and what is under it, is found too.
+    /// </summary>
+    public GameObject? Find(string name, bool includeInactive)
     {
         foreach (var r in roots)
         {
-            var found = FindActive(r, name);
+            var found = FindUnder(r, name, includeInactive);
             if (found is not null)
                 return found;
         }
         return null;
+    }
 
-        static GameObject? FindActive(GameObject o, string n)
-        {
-            if (!o.ActiveSelf || o.IsDestroyed)
-                return null;
-            if (o.Name == n)
-                return o;
-            foreach (var c in o.Children)
-            {
-                var f = FindActive(c, n);
-                if (f is not null)
-                    return f;
-            }
+    private static GameObject? FindUnder(GameObject o, string name, bool includeInactive)
+    {
+        if (o.IsDestroyed || !includeInactive && !o.ActiveSelf)
             return null;
+        if (o.Name == name)
+            return o;
+        foreach (var c in o.Children)
+        {
+            var f = FindUnder(c, name, includeInactive);
+            if (f is not null)
+                return f;
         }
+        return null;
     }
 
     /// <summary>Every live object with the given tag, depth first.</summary>

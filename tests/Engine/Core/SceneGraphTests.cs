@@ -54,6 +54,32 @@ public class SceneGraphTests
         Assert.Null(template.World);
     }
 
+    [Theory]
+    [InlineData("shown", false, "shown")]
+    [InlineData("shown", true, "shown")]
+    [InlineData("off", false, null)]
+    [InlineData("off", true, "off")]
+    [InlineData("inner", false, "inner, a later root")] // the walk goes on past a switched-off branch
+    [InlineData("inner", true, "inner, under off")]
+    [InlineData("none", true, null)]
+    public void FindSkipsSwitchedOffObjectsUnlessAskedToIncludeThem(string name, bool includeInactive, string? expected)
+    {
+        var t = new TestGame();
+        var off = t.World.CreateObject("off");
+        var made = new Dictionary<string, GameObject>
+        {
+            ["off"] = off,
+            ["inner, under off"] = t.World.CreateObject("inner", off),
+            ["shown"] = t.World.CreateObject("shown"),
+            ["inner, a later root"] = t.World.CreateObject("inner"),
+        };
+        off.SetActive(false);
+
+        var found = t.World.Find(name, includeInactive);
+
+        Assert.Same(expected is null ? null : made[expected], found);
+    }
+
     [Fact]
     public void WorldPlacementFollowsParentsAndSetParentCanKeepIt()
     {

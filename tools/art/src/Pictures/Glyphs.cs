@@ -23,12 +23,8 @@ public static class Glyphs
     public static void Back(SKCanvas c, SKColor ink)
     {
         using var pen = Ink.Pen(ink, Weight + 1);
-        using var path = new SKPath();
-        path.MoveTo(50, 22);
-        path.LineTo(22, 50);
-        path.LineTo(50, 78);
-        path.MoveTo(24, 50);
-        path.LineTo(80, 50);
+        using var path = Ink.Lines(false, new(50, 22), new(22, 50), new(50, 78));
+        path.AddPoly([new(24, 50), new(80, 50)], close: false);
         c.DrawPath(path, pen);
     }
 
@@ -71,20 +67,13 @@ public static class Glyphs
     {
         const int teeth = 8;
         const int corners = teeth * 4;
-        var rim = new SKPath();
-        for (var i = 0; i < corners; i++)
+        return Ink.Ring(corners, i =>
         {
             // Each tooth has two corners on the outer circle and two on the root circle.
             var angle = (i / (float)corners * 360f - 90f + 360f / teeth / 8f) * MathF.PI / 180f;
             var r = (i % 4) is 0 or 1 ? 40f : 31f;
-            var p = new SKPoint(50 + r * MathF.Cos(angle), 50 + r * MathF.Sin(angle));
-            if (i == 0)
-                rim.MoveTo(p);
-            else
-                rim.LineTo(p);
-        }
-        rim.Close();
-        return rim;
+            return new SKPoint(50 + r * MathF.Cos(angle), 50 + r * MathF.Sin(angle));
+        });
     }
 
     public static void Trophy(SKCanvas c, SKColor ink)
@@ -114,17 +103,8 @@ public static class Glyphs
     public static void Video(SKCanvas c, SKColor ink)
     {
         using var body = Ink.RoundRect(12, 26, 66, 74, 12);
-        using var lens = new SKPath();
-        lens.MoveTo(70, 44);
-        lens.LineTo(88, 32);
-        lens.LineTo(88, 68);
-        lens.LineTo(70, 56);
-        lens.Close();
-        using var play = new SKPath();
-        play.MoveTo(32, 38);
-        play.LineTo(50, 50);
-        play.LineTo(32, 62);
-        play.Close();
+        using var lens = Ink.Lines(true, new(70, 44), new(88, 32), new(88, 68), new(70, 56));
+        using var play = Ink.Lines(true, new(32, 38), new(50, 50), new(32, 62));
         using var shape = body.Op(play, SKPathOp.Difference);
         using var fill = Ink.Fill(ink);
         using var round = Ink.Pen(ink, 6);
@@ -143,10 +123,7 @@ public static class Glyphs
     public static void Tick(SKCanvas c, SKColor ink)
     {
         using var pen = Ink.Pen(ink, Weight + 2);
-        using var path = new SKPath();
-        path.MoveTo(22, 52);
-        path.LineTo(42, 72);
-        path.LineTo(78, 32);
+        using var path = Ink.Lines(false, new(22, 52), new(42, 72), new(78, 32));
         c.DrawPath(path, pen);
     }
 
@@ -154,14 +131,7 @@ public static class Glyphs
     {
         using var fill = Ink.Fill(ink);
         using var round = Ink.Pen(ink, 6);
-        using var body = new SKPath();
-        body.MoveTo(14, 40);
-        body.LineTo(28, 40);
-        body.LineTo(46, 24);
-        body.LineTo(46, 76);
-        body.LineTo(28, 60);
-        body.LineTo(14, 60);
-        body.Close();
+        using var body = Ink.Lines(true, new(14, 40), new(28, 40), new(46, 24), new(46, 76), new(28, 60), new(14, 60));
         c.DrawPath(body, fill);
         c.DrawPath(body, round);
         using var pen = Ink.Pen(ink, 8);
@@ -190,17 +160,8 @@ public static class Glyphs
         if (on)
         {
             // Shake marks either side of the phone.
-            using var marks = new SKPath();
-            marks.MoveTo(24, 34);
-            marks.LineTo(18, 42);
-            marks.LineTo(24, 50);
-            marks.LineTo(18, 58);
-            marks.LineTo(24, 66);
-            marks.MoveTo(76, 34);
-            marks.LineTo(82, 42);
-            marks.LineTo(76, 50);
-            marks.LineTo(82, 58);
-            marks.LineTo(76, 66);
+            using var marks = Ink.Lines(false, new(24, 34), new(18, 42), new(24, 50), new(18, 58), new(24, 66));
+            marks.AddPoly([new(76, 34), new(82, 42), new(76, 50), new(82, 58), new(76, 66)], close: false);
             c.DrawPath(marks, pen);
         }
         else

@@ -52,6 +52,18 @@ public static class Ink
         return path;
     }
 
+    /// <summary>Straight lines through the points in turn, closed back to the first when <paramref name="close"/>.</summary>
+    public static SKPath Lines(bool close, params SKPoint[] points)
+    {
+        var path = new SKPath();
+        path.AddPoly(points, close);
+        return path;
+    }
+
+    /// <summary>A closed path through <paramref name="corners"/> points, each given by its number.</summary>
+    public static SKPath Ring(int corners, Func<int, SKPoint> corner) =>
+        Lines(true, [.. Enumerable.Range(0, corners).Select(corner)]);
+
     /// <summary>The outline of a stroked path as a fillable shape (for shadows and unions).</summary>
     public static SKPath Outline(SKPath centre, float width)
     {

@@ -134,19 +134,12 @@ public static class Symbols
 
     public static SKPath StarPath(float cx, float cy, float outer, float inner)
     {
-        var path = new SKPath();
-        for (var i = 0; i < 10; i++)
+        return Ink.Ring(10, i =>
         {
             var r = i % 2 == 0 ? outer : inner;
             var a = (-90f + i * 36f) * MathF.PI / 180f;
-            var p = new SKPoint(cx + r * MathF.Cos(a), cy + r * MathF.Sin(a));
-            if (i == 0)
-                path.MoveTo(p);
-            else
-                path.LineTo(p);
-        }
-        path.Close();
-        return path;
+            return new SKPoint(cx + r * MathF.Cos(a), cy + r * MathF.Sin(a));
+        });
     }
 
     /// <summary>A soft white burst: tapered rays over a glow, to be tinted by the effect.</summary>
