@@ -19,6 +19,11 @@ internal struct MeshDraw
 
     /// <summary>Position in the collection, so that equal keys keep the scene's order.</summary>
     public int Sequence;
+
+    /// <summary>For a mesh that may be batched: the top of its hierarchy, and its placement under it.</summary>
+    public GameObject? Root;
+
+    public Matrix4x4 InRoot;
 }
 
 /// <summary>A reused, growing list of draws with the two orders the passes need.</summary>

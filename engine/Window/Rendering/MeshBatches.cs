@@ -7,9 +7,10 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Tessaro.Engine.Window;
 
 /// <summary>
-/// Draws the opaque pass with one draw per surface (colour, picture, tile edge, lighting): the small
-/// meshes of one surface (a level's cubes, faces and blanks) are baked into one mesh in world space, in
-/// the pass's front-to-back order, and drawn at once. A software renderer pays for every draw, so a level
+/// Draws the opaque pass with one draw per surface (colour, picture, tile edge, lighting) and hierarchy:
+/// the small meshes of one surface under one top object (a level's cubes, faces and blanks) are baked into
+/// one mesh in the top object's space, in the pass's front-to-back order, and drawn at once with its
+/// placement, so that a model turned or moved as a whole keeps its batches. A software renderer pays for every draw, so a level
 /// of hundreds of tiles costs a handful of draws instead of a thousand. A baked mesh is kept while the same
 /// members stand at the same places and reused; when any of them moves or changes surface, its surface is
 /// baked again. Batches not drawn in a frame are released at its end.
@@ -43,6 +44,7 @@ internal sealed class MeshBatches : IDisposable
 
     private struct Group
     {
+        public GameObject? Root;
         public Texture? Texture;
         public Color Color;
         public float EdgeWidth;
@@ -79,8 +81,9 @@ internal sealed class MeshBatches : IDisposable
             group.Drawn = true;
             var batch = BatchOf(list, g, ref group);
             var material = shader.Use(group.Color, group.EdgeWidth, group.Lit, group.Emission, textures.Get(group.Texture));
-            Rlgl.SetCullFace(CullFront);
-            Raylib.DrawMesh(batch.Mesh, material, Matrix4x4.Identity);
+            ref readonly var placement = ref group.Root!.LocalToWorld;
+            Rlgl.SetCullFace(placement.GetDeterminant() < 0 ? CullBack : CullFront);
+            Raylib.DrawMesh(batch.Mesh, material, RaylibConvert.ToRaylib(placement));
         }
         groups.Clear();
     }
@@ -102,6 +105,22 @@ internal sealed class MeshBatches : IDisposable
         frame++;
     }
 
+    /// <summary>
+    /// The top of <paramref name="o"/>'s hierarchy, and in <paramref name="inRoot"/> its placement under it,
+    /// made from the local placements alone, so that it stays the same to the bit while the top moves.
+    /// </summary>
+    public static GameObject InRoot(GameObject o, out Matrix4x4 inRoot)
+    {
+        inRoot = Matrix4x4.Identity;
+        var at = o;
+        while (at.Parent is { } parent)
+        {
+            inRoot *= Matrix4x4.CreateScale(at.LocalScale) * Matrix4x4.CreateFromQuaternion(at.LocalRotation) * Matrix4x4.CreateTranslation(at.LocalPosition);
+            at = parent;
+        }
+        return at;
+    }
+
     /// <summary>Puts every small mesh into the group of its surface (a full group starts another), with a digest of its members.</summary>
     private void Assign(DrawList3D list, GpuMeshes meshes)
     {
@@ -111,14 +130,14 @@ internal sealed class MeshBatches : IDisposable
         {
             ref var d = ref list[i];
             groupOf[i] = -1;
-            if (d.Mesh.Vertices.Length > MaxMemberVertices || !meshes.Get(d.Mesh).Drawable)
+            if (d.Root is null || d.Mesh.Vertices.Length > MaxMemberVertices || !meshes.Get(d.Mesh).Drawable)
                 continue;
             var g = FindGroup(in d);
             ref var group = ref CollectionsMarshal.AsSpan(groups)[g];
             group.Vertices += d.Mesh.Vertices.Length;
             group.Indices += d.Mesh.Triangles.Length;
             group.Hash = Mix(group.Hash, (ulong)RuntimeHelpers.GetHashCode(d.Mesh));
-            var m = d.Model;
+            var m = d.InRoot;
             foreach (var f in MemoryMarshal.CreateReadOnlySpan(ref m.M11, 16))
                 group.Hash = Mix(group.Hash, BitConverter.SingleToUInt32Bits(f));
             groupOf[i] = g;
@@ -131,7 +150,7 @@ internal sealed class MeshBatches : IDisposable
         for (var g = groups.Count - 1; g >= 0; g--)
         {
             var group = groups[g];
-            if (group.Texture == d.Texture && group.Color == d.Color && group.EdgeWidth == d.EdgeWidth
+            if (group.Root == d.Root && group.Texture == d.Texture && group.Color == d.Color && group.EdgeWidth == d.EdgeWidth
                 && group.Emission == d.Emission && group.Lit == d.Lit && group.Order == d.Order)
             {
                 if (group.Vertices + vertices <= MaxVertices)
@@ -139,12 +158,13 @@ internal sealed class MeshBatches : IDisposable
                 break;
             }
         }
-        var hash = Mix(Mix(Mix(0xCBF29CE484222325, (ulong)(d.Texture is null ? 0 : RuntimeHelpers.GetHashCode(d.Texture))),
+        var hash = Mix(Mix(Mix(Mix(0xCBF29CE484222325, (ulong)RuntimeHelpers.GetHashCode(d.Root!)), (ulong)(d.Texture is null ? 0 : RuntimeHelpers.GetHashCode(d.Texture))),
             BitConverter.SingleToUInt32Bits(d.Color.R) | (ulong)BitConverter.SingleToUInt32Bits(d.Color.G) << 32),
             BitConverter.SingleToUInt32Bits(d.Color.B) | (ulong)BitConverter.SingleToUInt32Bits(d.EdgeWidth) << 32);
         hash = Mix(Mix(hash, BitConverter.SingleToUInt32Bits(d.Emission) | (ulong)(uint)d.Order << 32), d.Lit ? 1UL : 0UL);
         groups.Add(new Group
         {
+            Root = d.Root,
             Texture = d.Texture,
             Color = d.Color,
             EdgeWidth = d.EdgeWidth,
@@ -190,7 +210,7 @@ internal sealed class MeshBatches : IDisposable
                 continue;
             ref var d = ref list[i];
             var source = d.Mesh;
-            var model = d.Model;
+            var model = d.InRoot;
             var normalMatrix = Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : model;
             var first = v;
             for (var k = 0; k < source.Vertices.Length; k++, v++)

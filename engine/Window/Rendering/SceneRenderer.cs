@@ -137,6 +137,8 @@ internal sealed class SceneRenderer : IDisposable
             d.Lit = material.Shader == ShaderKind.Lit;
             d.Order = r.sortingOrder;
             d.Depth = camera.Depth(d.Model.Translation);
+            if (!isTransparent && r.mesh.Vertices.Length <= MeshBatches.MaxMemberVertices)
+                d.Root = MeshBatches.InRoot(o, out d.InRoot);
         }
         var sprites = world.Registry.All<SpriteRenderer>();
         for (var i = 0; i < sprites.Count; i++)
