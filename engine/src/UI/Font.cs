@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Tessaro.Engine;
 
@@ -53,21 +54,30 @@ public sealed class Font
     /// <summary>Reads the metrics file (JSON) of an atlas.</summary>
     public static Font Parse(string name, string json, Texture atlas)
     {
-        using var doc = JsonDocument.Parse(json);
-        var root = doc.RootElement;
-        if (root.ValueKind != JsonValueKind.Object)
-            throw new FormatException($"font '{name}': the metrics are not an object");
-        var list = new List<Glyph>();
-        if (root.TryGetProperty("glyphs", out var array) && array.ValueKind == JsonValueKind.Array)
+        FontMetrics metrics;
+        try
         {
-            foreach (var g in array.EnumerateArray())
-            {
-                list.Add(new Glyph(
-                    (int)Number(g, "c", name), (int)Number(g, "x", name), (int)Number(g, "y", name), (int)Number(g, "w", name), (int)Number(g, "h", name),
-                    Number(g, "ox", name), Number(g, "oy", name), Number(g, "adv", name)));
-            }
+            metrics = JsonSerializer.Deserialize(json, FontJson.Default.FontMetrics) ?? throw NotAnObject(name);
         }
-        return new Font(name, atlas, Number(root, "emSize", name), Number(root, "lineHeight", name), Number(root, "ascent", name), Number(root, "descent", name), list);
+        // A value of the wrong kind: the reader's own faults (not JSON at all) arrive wrapped and go on as they are.
+        catch (JsonException e) when (e.InnerException is not JsonException)
+        {
+            if (e.Path is null or "$")
+                throw NotAnObject(name);
+            var member = e.Path[(e.Path.LastIndexOfAny(['.', '[']) + 1)..].TrimEnd(']');
+            throw member == "glyphs" || member.All(char.IsAsciiDigit)
+                ? new FormatException($"font '{name}': member 'glyphs' is not a list of glyphs")
+                : NotANumber(name, member);
+        }
+        var list = new List<Glyph>(metrics.Glyphs?.Count ?? 0);
+        foreach (var g in metrics.Glyphs ?? [])
+        {
+            list.Add(new Glyph(
+                (int)Number(g?.C, "c", name), (int)Number(g?.X, "x", name), (int)Number(g?.Y, "y", name), (int)Number(g?.W, "w", name), (int)Number(g?.H, "h", name),
+                Number(g?.Ox, "ox", name), Number(g?.Oy, "oy", name), Number(g?.Adv, "adv", name)));
+        }
+        return new Font(name, atlas, Number(metrics.EmSize, "emSize", name), Number(metrics.LineHeight, "lineHeight", name),
+            Number(metrics.Ascent, "ascent", name), Number(metrics.Descent, "descent", name), list);
     }
 
     /// <summary>Reads a font from its metrics file and the atlas picture of the same name beside it.</summary>
@@ -92,10 +102,21 @@ public sealed class Font
         world.Assets.Prefetch<Font>(BoldAddress);
     }
 
-    private static float Number(JsonElement e, string member, string font)
-    {
-        if (!e.TryGetProperty(member, out var v) || v.ValueKind != JsonValueKind.Number)
-            throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"font '{font}': member '{member}' is missing or not a number"));
-        return v.GetSingle();
-    }
+    private static float Number(float? value, string member, string font) => value ?? throw NotANumber(font, member);
+
+    private static FormatException NotANumber(string font, string member) =>
+        new(string.Create(CultureInfo.InvariantCulture, $"font '{font}': member '{member}' is missing or not a number"));
+
+    private static FormatException NotAnObject(string font) => new($"font '{font}': the metrics are not an object");
 }
+
+/// <summary>A font's metrics file as the atlas tool writes it; a member left out is refused when it is read.</summary>
+internal sealed record FontMetrics(float? EmSize, float? LineHeight, float? Ascent, float? Descent, List<GlyphMetrics?>? Glyphs);
+
+/// <summary>One glyph as written: code point, rectangle in the atlas, bearings and advance.</summary>
+internal sealed record GlyphMetrics(float? C, float? X, float? Y, float? W, float? H, float? Ox, float? Oy, float? Adv);
+
+/// <summary>Compiled JSON metadata for the font metrics, read while the first window is made.</summary>
+[JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase)]
+[JsonSerializable(typeof(FontMetrics))]
+internal sealed partial class FontJson : JsonSerializerContext;

@@ -82,4 +82,29 @@ public sealed class FontTests : IDisposable
         Assert.Null(world.Assets.Load<Font>(Font.RegularAddress));
         Assert.True(world.Log.Contains("asset 'ui' (Font) could not be read"));
     }
+
+    [Theory]
+    [InlineData("[]", "the metrics are not an object")]
+    [InlineData("""{"emSize":64,"ascent":50,"descent":16,"glyphs":[]}""", "member 'lineHeight' is missing or not a number")]
+    [InlineData("""{"emSize":"64","lineHeight":80,"ascent":50,"descent":16}""", "member 'emSize' is missing or not a number")]
+    [InlineData("""{"emSize":64,"lineHeight":80,"ascent":50,"descent":null}""", "member 'descent' is missing or not a number")]
+    [InlineData("""{"emSize":64,"lineHeight":80,"ascent":50,"descent":16,"glyphs":[{"c":48,"x":2}]}""", "member 'y' is missing or not a number")]
+    [InlineData("""{"emSize":64,"lineHeight":80,"ascent":50,"descent":16,"glyphs":{"c":48}}""", "member 'glyphs' is not a list of glyphs")]
+    [InlineData("""{"emSize":64,"lineHeight":80,"ascent":50,"descent":16,"glyphs":[7]}""", "member 'glyphs' is not a list of glyphs")]
+    [InlineData("""{"emSize":64,"lineHeight":80,"ascent":50,"descent":16,"glyphs":[{"c":48,"x":2,"y":3,"w":20,"h":30,"ox":1,"oy":true,"adv":35.5}]}""", "member 'oy' is missing or not a number")]
+    public void A_damaged_metrics_file_names_the_member_that_is_wrong(string json, string reason)
+    {
+        var e = Assert.Throws<FormatException>(() => Font.Parse("ui", json, new Texture("atlas", 1, 1)));
+
+        Assert.Equal($"font 'ui': {reason}", e.Message);
+    }
+
+    [Fact]
+    public void Missing_glyphs_give_a_font_that_draws_every_character_as_its_box()
+    {
+        var font = Font.Parse("ui", """{"emSize":64,"lineHeight":80,"ascent":50,"descent":16}""", new Texture("atlas", 1, 1));
+
+        Assert.Equal(0, font.GlyphCount);
+        Assert.Equal(80f, font.LineHeight);
+    }
 }
