@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Tessaro.Engine;
 
 namespace Tessaro.Game.Play;
@@ -71,24 +70,10 @@ public static class LevelFile
         }
     }
 
-    // A stored rotation is already of unit length: normalising it again would move it by a rounding step.
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "localRotation")]
-    private static extern ref Quaternion LocalRotationField(GameObject o);
-
     internal static void SetRotation(GameObject o, Quaternion q, ref LineScanner lines)
     {
-        var lengthSquared = q.LengthSquared();
-        if (!float.IsFinite(lengthSquared) || lengthSquared < 1e-12f)
+        if (!o.TrySetStoredRotation(q))
             throw lines.Fail("a rotation must be a quaternion of non-zero length");
-        if (MathF.Abs(lengthSquared - 1f) < 1e-5f)
-        {
-            LocalRotationField(o) = q;
-            o.LocalPosition = o.LocalPosition; // marks the world placement stale
-        }
-        else
-        {
-            o.LocalRotation = q;
-        }
     }
 
     internal static T Asset<T>(TemplateContext context, string address, ref LineScanner lines) where T : class =>

@@ -75,6 +75,28 @@ public sealed class GameObject
         }
     }
 
+    /// <summary>
+    /// Puts a rotation read from a file on the object: one of unit length is kept to the bit (normalising
+    /// it again would move it by a rounding step, so a file read and written back would change), another
+    /// is normalised. False, and nothing changed, when it is not finite or has no length.
+    /// </summary>
+    public bool TrySetStoredRotation(Quaternion q)
+    {
+        var lengthSquared = q.LengthSquared();
+        if (!float.IsFinite(lengthSquared) || lengthSquared < 1e-12f)
+            return false;
+        if (MathF.Abs(lengthSquared - 1f) < 1e-5f)
+        {
+            localRotation = q;
+            MarkDirty();
+        }
+        else
+        {
+            LocalRotation = q;
+        }
+        return true;
+    }
+
     public Vector3 LocalScale
     {
         get => localScale;

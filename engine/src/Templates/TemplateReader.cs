@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Text.Json;
 
 namespace Tessaro.Engine;
@@ -30,11 +29,6 @@ public static class TemplateReader
         }
         return null;
     }
-
-    // A stored rotation is already of unit length: normalising it again would move it by a rounding step,
-    // so a file read and written back would change.
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "localRotation")]
-    private static extern ref Quaternion LocalRotationField(GameObject o);
 
     private sealed class Build(string address, TemplateContext context)
     {
@@ -148,18 +142,8 @@ public static class TemplateReader
 
         private void SetRotation(GameObject o, Quaternion q)
         {
-            var lengthSquared = q.LengthSquared();
-            if (!float.IsFinite(lengthSquared) || lengthSquared < 1e-12f)
+            if (!o.TrySetStoredRotation(q))
                 throw scope.Fail("the rotation must be a quaternion of non-zero length");
-            if (MathF.Abs(lengthSquared - 1f) < 1e-5f)
-            {
-                LocalRotationField(o) = q;
-                o.LocalPosition = o.LocalPosition; // marks the world placement stale
-            }
-            else
-            {
-                o.LocalRotation = q;
-            }
         }
 
         private void AddComponent(GameObject o, JsonElement e, string where)

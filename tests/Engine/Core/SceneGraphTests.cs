@@ -80,6 +80,36 @@ public class SceneGraphTests
         Assert.Same(expected is null ? null : made[expected], found);
     }
 
+    public static TheoryData<Quaternion, Quaternion?> StoredRotations => new()
+    {
+        // Off unit length by more than the rotation setter keeps, but only by a rounding step: kept to the bit.
+        { new Quaternion(0f, 0f, 0f, 1.000004f), new Quaternion(0f, 0f, 0f, 1.000004f) },
+        { new Quaternion(0f, 2f, 0f, 0f), new Quaternion(0f, 1f, 0f, 0f) },
+        { new Quaternion(0f, 0f, 0f, 0f), null },
+        { new Quaternion(float.NaN, 0f, 0f, 1f), null },
+        { new Quaternion(float.PositiveInfinity, 0f, 0f, 1f), null },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredRotations))]
+    public void AStoredRotationIsKeptExactlyNormalisedOrRefused(Quaternion stored, Quaternion? expected)
+    {
+        var t = new TestGame();
+        var o = t.World.CreateObject("o");
+        var before = Quat.AngleAxis(30, Vector3.UnitX);
+        o.LocalRotation = before;
+        var child = t.World.CreateObject("c", o);
+        child.LocalPosition = Vector3.UnitZ;
+        _ = child.Position;
+
+        var taken = o.TrySetStoredRotation(stored);
+
+        Assert.Equal(expected is not null, taken);
+        Assert.Equal(expected ?? before, o.LocalRotation);
+        // What hangs below follows the new rotation (or keeps the old one).
+        AssertNear(Vector3.Transform(Vector3.UnitZ, Quaternion.Normalize(expected ?? before)), child.Position);
+    }
+
     [Fact]
     public void WorldPlacementFollowsParentsAndSetParentCanKeepIt()
     {
