@@ -20,7 +20,10 @@ public sealed class ServiceOptions
     /// <summary>How routes misbehave from the start, each "ROUTE=KIND[:VALUE]".</summary>
     public List<string> Misbehave { get; set; } = [];
 
-    /// <summary>The folder of the default store (SQLite); a folder of the user's application data when null.</summary>
+    /// <summary>
+    /// The service's data folder: the default store (SQLite) when no <see cref="Store"/> is named, and the
+    /// dashboard's token either way; a folder of the user's application data when null.
+    /// </summary>
     [ConfigurationKeyName("data-dir")]
     public string? DataDir { get; set; }
 
@@ -77,8 +80,6 @@ internal sealed class ServiceOptionsValidator : IValidateOptions<ServiceOptions>
             failures.Add($"--more: no folder '{options.More}'");
         if (options.CollectorConcurrency is < 1 or > 100_000)
             failures.Add("--collector-concurrency: a number from 1 to 100000");
-        if (options.Store is not null && options.DataDir is not null)
-            failures.Add("--store and --data-dir: one or the other (PostgreSQL or the SQLite file in the folder)");
         if (options.Store is not null && StoreProblem(options.Store) is { } problem)
             failures.Add("--store: " + problem);
         foreach (var text in options.Misbehave)

@@ -42,13 +42,13 @@ internal sealed class ServiceFixture : IAsyncDisposable
     }
 
     /// <param name="moreGames">The folder of the more-games catalogue and icons; the shipped ones when null.</param>
-    /// <param name="options">More of the service's command line; without a store named, the events go to an SQLite file in the reply folder.</param>
+    /// <param name="options">More of the service's command line; without a data folder named, the service's data (the SQLite store unless one is named, the dashboard token) goes to a folder in the reply folder.</param>
     public static async Task<ServiceFixture> StartAsync(string? moreGames = null, params string[] options)
     {
         var folder = Path.Combine(Path.GetTempPath(), "tessaro-replies-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         string[] args = ["--urls", "http://127.0.0.1:0", "--replies", folder, .. moreGames is null ? [] : new[] { "--more", moreGames }, .. options];
-        if (!options.Contains("--store") && !options.Contains("--data-dir"))
+        if (!options.Contains("--data-dir"))
             args = [.. args, "--data-dir", Path.Combine(folder, ".collected")];
         var lines = new LineCollector();
         var app = ConfigServer.Build(args, logging =>

@@ -13,12 +13,13 @@ public sealed class TestStore : IAsyncDisposable
     public const string Sqlite = "sqlite";
     public const string Postgres = "postgres";
 
-    private readonly string? folder;
+    // The service's data folder: the SQLite store's, or beside PostgreSQL the dashboard token's, which would
+    // otherwise be written to the user's own data folder.
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "tessaro-store-" + Guid.NewGuid().ToString("N"));
 
-    private TestStore(string kind, string? folder, string? connection)
+    private TestStore(string kind, string? connection)
     {
         Kind = kind;
-        this.folder = folder;
         Connection = connection;
     }
 
@@ -27,23 +28,20 @@ public sealed class TestStore : IAsyncDisposable
     /// <summary>The PostgreSQL connection string, for a PostgreSQL store.</summary>
     public string? Connection { get; }
 
-    public string[] Options => folder is not null ? ["--data-dir", folder] : ["--store", Connection!];
+    public string[] Options => Connection is null ? ["--data-dir", folder] : ["--store", Connection, "--data-dir", folder];
 
     public static async Task<TestStore> CreateAsync(string kind, PostgresFixture postgres)
     {
         if (kind == Sqlite)
-        {
-            var folder = Path.Combine(Path.GetTempPath(), "tessaro-store-" + Guid.NewGuid().ToString("N"));
-            return new TestStore(kind, folder, null);
-        }
+            return new TestStore(kind, null);
         var cluster = await postgres.Cluster;
-        return new TestStore(kind, null, await cluster.CreateDatabaseAsync());
+        return new TestStore(kind, await cluster.CreateDatabaseAsync());
     }
 
     /// <summary>Everything the store holds, read as the service's own listing reads it.</summary>
     public async Task<List<StoredEvent>> ReadAllAsync()
     {
-        await using IEventStore store = folder is not null ? new SqliteEventStore(folder) : new PostgresEventStore(Connection!);
+        await using IEventStore store = Connection is null ? new SqliteEventStore(folder) : new PostgresEventStore(Connection);
         var all = new List<StoredEvent>();
         await foreach (var e in store.ReadAllAsync(CancellationToken.None))
             all.Add(e);
@@ -52,7 +50,7 @@ public sealed class TestStore : IAsyncDisposable
 
     public ValueTask DisposeAsync()
     {
-        if (folder is not null && Directory.Exists(folder))
+        if (Directory.Exists(folder))
             Directory.Delete(folder, recursive: true);
         return ValueTask.CompletedTask;
     }
