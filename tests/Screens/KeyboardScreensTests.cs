@@ -108,6 +108,12 @@ public class KeyboardScreensTests
         f.Press(Key.H);
         f.Frames(1);
         Assert.True(f.GameScreen().hintOfferPanel!.IsShown, "the hint key did not press the hint button");
+        var offer = f.GameScreen().hintOfferPanel!;
+        f.Settle();
+        // The open offer holds the focus: only its own buttons can be reached.
+        Assert.Equal(
+            new[] { offer.closeBtn!.GameObject, offer.videoBtn!.GameObject }.OrderBy(o => o.Name),
+            f.World.UiFocus.Reachable().OrderBy(o => o.Name));
 
         f.Press(Key.Escape);
         f.Seconds(0.5f);
