@@ -65,6 +65,17 @@ internal class TestGame
             Loop.RunFrame();
     }
 
+    /// <summary>A click on the element's centre as a mouse gives it: the pointer comes over it for a frame, presses for a frame, and lets go.</summary>
+    public void MouseClick(GameObject element)
+    {
+        Pointer.MoveTo(UiQuery.ScreenCenterOf(element));
+        Frames(1);
+        Pointer.Press();
+        Frames(1);
+        Pointer.Release();
+        Frames(1);
+    }
+
     /// <summary>Runs frames for <paramref name="seconds"/> of game time (rounded up to whole frames).</summary>
     public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds * 60f - 1e-3f));
 

@@ -26,16 +26,6 @@ public sealed class DesktopAdsTests : IDisposable
 
     private string Text(GameObject root, string path) => root.Find(path)!.GetComponent<Label>()!.text;
 
-    private void Tap(GameObject button)
-    {
-        game.Pointer.MoveTo(UiQuery.ScreenCenterOf(button));
-        game.Frames(1);
-        game.Pointer.Press();
-        game.Frames(1);
-        game.Pointer.Release();
-        game.Frames(1);
-    }
-
     public static TheoryData<bool, string, string, string, string> Languages => new()
     {
         { false, "Ad | AdMob", "Play free", "Reward in 3 s", "Reward earned!" },
@@ -105,7 +95,7 @@ public sealed class DesktopAdsTests : IDisposable
         ads.Show((int)AdType.AD_ADMOB, AdFormat.Inter);
         game.Frames(1);
 
-        Tap(ads.GetButton!);
+        game.MouseClick(ads.GetButton!);
         Assert.Single(opened);
         Assert.StartsWith("com.halvane.", opened[0], StringComparison.Ordinal);
         Assert.True(game.World.Log.Contains($"desktop ads: the ad's call to action opens the store page of {opened[0]}"));
@@ -175,7 +165,7 @@ public sealed class DesktopAdsTests : IDisposable
         Assert.Equal(File.ReadAllText(Path.Combine(RepositoryPaths.Content, "docs", file)).Trim(), Text(window, "Card/Text/Content"));
         Assert.NotNull(window.Find("Card/Text")!.GetComponent<ScrollView>());
 
-        Tap(window.Find("Card/CloseBtn")!);
+        game.MouseClick(window.Find("Card/CloseBtn")!);
         Assert.Null(game.World.Find(LinkWindows.DocumentName));
     }
 
@@ -199,7 +189,7 @@ public sealed class DesktopAdsTests : IDisposable
         Assert.Equal(["https://example.org/privacy"], opened.Select(u => u.OriginalString));
         Assert.Equal((cannotOpen, "https://example.org/privacy"), (Text(note, "Card/Message"), Text(note, "Card/Address")));
         Assert.Equal(copy, Text(note, "Card/CopyBtn/Caption"));
-        Tap(note.Find("Card/CopyBtn")!);
+        game.MouseClick(note.Find("Card/CopyBtn")!);
         Assert.Equal("https://example.org/privacy", game.World.Clipboard.Text);
         Assert.Equal(copied, Text(note, "Card/Copied"));
 

@@ -22,16 +22,7 @@ public sealed class DesktopPanelsTests : IDisposable
 
     private string Text(string path) => game.World.Find(path.Split('/')[0])!.Find(string.Join('/', path.Split('/')[1..]))!.GetComponent<Label>()!.text;
 
-    private void Tap(string root, string path)
-    {
-        var button = game.World.Find(root)!.Find(path)!;
-        game.Pointer.MoveTo(UiQuery.ScreenCenterOf(button));
-        game.Frames(1);
-        game.Pointer.Press();
-        game.Frames(1);
-        game.Pointer.Release();
-        game.Frames(1);
-    }
+    private void Tap(string root, string path) => game.MouseClick(game.World.Find(root)!.Find(path)!);
 
     public static TheoryData<int, string, string, string> Languages => new()
     {

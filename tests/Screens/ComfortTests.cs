@@ -70,10 +70,8 @@ public sealed class ComfortTests
         if (reduced)
             prefs.SetInt(Comfort.ReducedMotionKey, 1);
         var f = new ScreenFixture(prefs);
-        f.RunUntilTop<GameStart>();
-        f.OpenLevel(1, 1);
-        f.AutoplayToCompletion();
-        var confetti = f.World.Find(CompletionScenery.DirtName)!.Find(CompletionScenery.DirtPictureName)!;
+        f.CompleteTheFirstLevel();
+        var confetti = f.Confetti();
         var picture = confetti.GetComponent<SpriteRenderer>()!;
         f.Seconds(0.5f);
         var burst = confetti.LocalPosition;

@@ -45,9 +45,7 @@ public sealed class LayoutTests
     public void TheFinishedModelSpinsClearOfCompleteAndTheButtons(int width, int height)
     {
         var f = new ScreenFixture(LevelSteps.Installed(), width, height);
-        f.RunUntilTop<GameStart>();
-        f.OpenLevel(1, 1);
-        f.AutoplayToCompletion();
+        f.CompleteTheFirstLevel();
         var over = f.GameOverScreen();
         Assert.True(f.Loop.RunUntil(() => over.next!.LocalScale.X >= 1f, 400), "the next button did not come in");
         AssertClear(f, ScreenBox.Spinning(over.model!, 1f)!.Value, "the finished model, whichever way it is turned");
@@ -103,10 +101,8 @@ public sealed class LayoutTests
     public void TheConfettiFallsAwayAndComesBackWithTheNextCompletion()
     {
         var f = new ScreenFixture(LevelSteps.Installed());
-        f.RunUntilTop<GameStart>();
-        f.OpenLevel(1, 1);
-        f.AutoplayToCompletion();
-        var confetti = f.World.Find(CompletionScenery.DirtName)!.Find(CompletionScenery.DirtPictureName)!;
+        f.CompleteTheFirstLevel();
+        var confetti = f.Confetti();
         var picture = confetti.GetComponent<SpriteRenderer>()!;
         f.Seconds(0.5f);
         Assert.Equal(1f, picture.color.A);

@@ -53,6 +53,18 @@ internal static class LevelSteps
         Assert.True(f.Loop.RunUntil(() => f.Top is GamePanel && f.Manager.poly is not null && f.Play().stage is not null
             && f.Play().GetComponent<InputController>()!.Enabled, 120), "the level did not become ready");
 
+    /// <summary>From the start screen into level 1-1, played by the autoplayer until the level-complete screen has opened.</summary>
+    public static void CompleteTheFirstLevel(this ScreenFixture f)
+    {
+        f.RunUntilTop<GameStart>();
+        f.OpenLevel(1, 1);
+        f.AutoplayToCompletion();
+    }
+
+    /// <summary>The picture of the confetti the completion scenery throws.</summary>
+    public static GameObject Confetti(this ScreenFixture f) =>
+        f.World.Find(CompletionScenery.DirtName)!.Find(CompletionScenery.DirtPictureName)!;
+
     /// <summary>Lets the autoplayer finish the open level, and runs until the level-complete screen has opened.</summary>
     public static void AutoplayToCompletion(this ScreenFixture f)
     {
