@@ -1,27 +1,28 @@
 using Tessaro.Engine;
 using Tessaro.Engine.Window;
 using Tessaro.Thumbnails;
+using Tessaro.Tooling;
 
 // The level thumbnail renderer (needs a display; under Xvfb set DISPLAY):
 //   tessaro-thumbnails [--content DIR] [--out DIR]   the capture rig: B level model, C switch, N next, S capture, Esc reset, wheel scale
 //   tessaro-thumbnails --batch [--content DIR]       every made level's thumbnail into DIR/thumbnails as "Model c-l.png"
 //   tessaro-thumbnails --tempplay c-l [--content DIR] play a level placed in the scene, then its finished model's show
 //   tessaro-thumbnails --docs DIR [--content DIR]    the play pictures of the documentation
-var root = RepositoryRoot(Directory.GetCurrentDirectory());
-var content = Option("--content") ?? Path.Combine(root, "content");
+var root = CommandLine.RepositoryRoot(Directory.GetCurrentDirectory());
+var content = CommandLine.Option(args, "--content") ?? Path.Combine(root, "content");
 var log = new Log { Sink = line => Console.WriteLine(line.Text) };
 var work = Path.Combine(Path.GetTempPath(), "tessaro-thumbnails");
 
 try
 {
-    if (Option("--docs") is { } docs)
+    if (CommandLine.Option(args, "--docs") is { } docs)
         return Docs(docs);
-    if (Option("--tempplay") is { } level)
+    if (CommandLine.Option(args, "--tempplay") is { } level)
         return TempPlayLevel(level);
     var batch = args.Contains("--batch");
     using var backend = batch ? new WindowBackend(512, 512, "Tessaro thumbnails") : new WindowBackend(540, 960, "Tessaro thumbnails");
     var world = NewWorld(backend);
-    var tool = CaptureRig.Build(world, content, Option("--out") ?? (batch ? work : Directory.GetCurrentDirectory()));
+    var tool = CaptureRig.Build(world, content, CommandLine.Option(args, "--out") ?? (batch ? work : Directory.GetCurrentDirectory()));
     ThumbnailBatch? driver = null;
     if (batch)
     {
@@ -73,20 +74,4 @@ int Docs(string folder)
         & DocsShots.Shoot(backend, content, work, 4, autoplay: true, DocsShots.SpinningFor(75), Path.Combine(folder, DocsShots.Finished), log);
     DocsShots.Checkered(DocsShots.ThumbnailOf(content, 8), Path.Combine(folder, DocsShots.Thumbnail));
     return ok ? 0 : 1;
-}
-
-string? Option(string name)
-{
-    var i = Array.IndexOf(args, name);
-    return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
-}
-
-static string RepositoryRoot(string start)
-{
-    for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
-    {
-        if (File.Exists(Path.Combine(dir.FullName, "Tessaro.slnx")))
-            return dir.FullName;
-    }
-    return start;
 }

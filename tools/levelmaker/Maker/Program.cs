@@ -1,13 +1,14 @@
 using Tessaro.Design;
 using Tessaro.LevelMaker;
+using Tessaro.Tooling;
 
 // Makes the level templates, finished models, materials and catalogue files from the designs:
 //   tessaro-levelmaker [--designs <folder>] [--content <folder>] [--table <file>]
 // --table writes the difficulty numbers, by chapter and level by level, as Markdown;
 // --check only reads the designs and lists every problem found, file by file.
-var root = RepositoryRoot(Directory.GetCurrentDirectory());
-var designs = Option("--designs") ?? Path.Combine(root, "tools", "levelmaker", "designs");
-var content = Option("--content") ?? Path.Combine(root, "content");
+var root = CommandLine.RepositoryRoot(Directory.GetCurrentDirectory());
+var designs = CommandLine.Option(args, "--designs") ?? Path.Combine(root, "tools", "levelmaker", "designs");
+var content = CommandLine.Option(args, "--content") ?? Path.Combine(root, "content");
 if (args.Contains("--check"))
 {
     var problems = DesignFolder.Problems(designs);
@@ -19,7 +20,7 @@ try
     var made = LevelMaker.Make(designs, content, Console.Out);
     var table = DifficultyTable.Markdown([.. made.Select(m => m.Numbers)]);
     Console.Write(table);
-    if (Option("--table") is { } file)
+    if (CommandLine.Option(args, "--table") is { } file)
         File.WriteAllText(file, table);
     return 0;
 }
@@ -27,20 +28,4 @@ catch (Exception e) when (e is DesignException or InvalidOperationException or I
 {
     Console.Error.WriteLine(e.Message);
     return 1;
-}
-
-string? Option(string name)
-{
-    var i = Array.IndexOf(args, name);
-    return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
-}
-
-static string RepositoryRoot(string start)
-{
-    for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
-    {
-        if (File.Exists(Path.Combine(dir.FullName, "Tessaro.slnx")))
-            return dir.FullName;
-    }
-    return start;
 }

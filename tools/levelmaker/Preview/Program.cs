@@ -2,12 +2,13 @@ using System.Globalization;
 using SkiaSharp;
 using Tessaro.Design;
 using Tessaro.Design.Preview;
+using Tessaro.Tooling;
 
 // Renders every design in the play pose so that a person can check that each model reads as its object:
 // for the designs of chapters 1 and 2 (and any not in a chapter) docs/designs/<id>.png (play look and finished
 // look side by side) and docs/designs/sheet.png; for every later chapter one sheet docs/designs/chapter-N.png
 // with each model's level and name; names.md with both names of every model; and a face count table.
-var root = FindRepositoryRoot(Directory.GetCurrentDirectory());
+var root = CommandLine.RepositoryRoot(Directory.GetCurrentDirectory());
 var designsFolder = args.Length > 0 ? args[0] : Path.Combine(root, "tools", "levelmaker", "designs");
 var outFolder = args.Length > 1 ? args[1] : Path.Combine(root, "docs", "designs");
 Directory.CreateDirectory(outFolder);
@@ -95,14 +96,4 @@ static void Save(SKBitmap bitmap, string path)
     using (var data = bitmap.Encode(SKEncodedImageFormat.Png, 100))
     using (var file = File.Create(path))
         data.SaveTo(file);
-}
-
-static string FindRepositoryRoot(string start)
-{
-    for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
-    {
-        if (File.Exists(Path.Combine(dir.FullName, "Tessaro.slnx")))
-            return dir.FullName;
-    }
-    return start;
 }
