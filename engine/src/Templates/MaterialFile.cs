@@ -46,7 +46,7 @@ public static class MaterialFile
     /// <summary>The material; null (and one error line) when the file is malformed or its picture is missing.</summary>
     public static Material? Read(string json, string address, TemplateContext context)
     {
-        try
+        return TemplateJson.ReadOrLog(context.Log, "material", address, () =>
         {
             using var doc = JsonDocument.Parse(json, TemplateJson.DocumentOptions);
             var s = new ReadScope(address, context, null);
@@ -84,15 +84,6 @@ public static class MaterialFile
             }
             AssetAddress.Set(material, address);
             return material;
-        }
-        catch (JsonException e)
-        {
-            context.Log.Error($"material {address}: not valid JSON: {e.Message}");
-        }
-        catch (TemplateFormatException e)
-        {
-            context.Log.Error($"material {address}: {e.Message}");
-        }
-        return null;
+        });
     }
 }

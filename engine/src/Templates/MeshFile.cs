@@ -36,7 +36,7 @@ public static class MeshFile
     /// <summary>The mesh, named by its address; null (and one error line) when the file is malformed.</summary>
     public static Mesh? Read(string json, string address, Log log)
     {
-        try
+        return TemplateJson.ReadOrLog(log, "mesh", address, () =>
         {
             using var doc = JsonDocument.Parse(json, TemplateJson.DocumentOptions);
             var s = new ReadScope(address, new TemplateContext(log, new Layers(), null), null);
@@ -58,16 +58,7 @@ public static class MeshFile
             var mesh = new Mesh(address, vertices, normals, uv, triangles);
             AssetAddress.Set(mesh, address);
             return mesh;
-        }
-        catch (JsonException e)
-        {
-            log.Error($"mesh {address}: not valid JSON: {e.Message}");
-        }
-        catch (TemplateFormatException e)
-        {
-            log.Error($"mesh {address}: {e.Message}");
-        }
-        return null;
+        });
     }
 
     private static T[] ReadList<T>(JsonElement e, string name, FloatsConverter<T> converter, ReadScope s) where T : struct

@@ -24,6 +24,27 @@ internal static class TemplateJson
 
     public static readonly JsonDocumentOptions DocumentOptions = new() { MaxDepth = 256 };
 
+    /// <summary>
+    /// Runs a file's reader; a file that is not JSON or not of the expected shape gives one error line
+    /// naming its kind and address, and null.
+    /// </summary>
+    public static T? ReadOrLog<T>(Log log, string kind, string address, Func<T> read) where T : class
+    {
+        try
+        {
+            return read();
+        }
+        catch (JsonException e)
+        {
+            log.Error($"{kind} {address}: not valid JSON: {e.Message}");
+        }
+        catch (TemplateFormatException e)
+        {
+            log.Error($"{kind} {address}: {e.Message}");
+        }
+        return null;
+    }
+
     public static void AppendFloat(StringBuilder sb, float f)
     {
         if (float.IsFinite(f))

@@ -12,22 +12,13 @@ public static class TemplateReader
 {
     public static GameObject? Read(string json, string address, TemplateContext context)
     {
-        try
+        return TemplateJson.ReadOrLog(context.Log, "template", address, () =>
         {
             using var doc = JsonDocument.Parse(json, TemplateJson.DocumentOptions);
             var root = new Build(address, context).Run(doc.RootElement);
             AssetAddress.Set(root, address);
             return root;
-        }
-        catch (JsonException e)
-        {
-            context.Log.Error($"template {address}: not valid JSON: {e.Message}");
-        }
-        catch (TemplateFormatException e)
-        {
-            context.Log.Error($"template {address}: {e.Message}");
-        }
-        return null;
+        });
     }
 
     private sealed class Build(string address, TemplateContext context)
