@@ -49,6 +49,7 @@ public static class GameScene
         canvas.referenceResolution = ReferenceResolution;
         canvas.matchWidthOrHeight = 1f;
         canvasObject.AddComponent<CanvasShape>();
+        canvasObject.AddComponent<TextSize>();
         var panels = world.CreateObject(PanelContainerName, canvasObject);
         panels.Layer = canvasObject.Layer;
         var rect = RectTransform.Of(panels);

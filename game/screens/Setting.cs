@@ -32,6 +32,9 @@ public sealed class Setting : BasePanel
     /// <summary>Switches reduced motion; its caption says whether it is on.</summary>
     public GameObject? motionBtn;
 
+    /// <summary>Steps the text size through 100, 125 and 150%; its caption says the size in force.</summary>
+    public GameObject? sizeBtn;
+
     /// <summary>Closes the language window.</summary>
     public GameObject? closeBtn;
 
@@ -61,6 +64,7 @@ public sealed class Setting : BasePanel
         Bind(ContactUsBtn, OnContactUsBtnClick);
         Bind(moreGameListBtn, OnMoreGameListBtnClick);
         Bind(motionBtn, OnMotionBtnClick);
+        Bind(sizeBtn, OnSizeBtnClick);
         for (var i = 0; i < toggles.Length; i++)
         {
             var index = i;
@@ -86,11 +90,12 @@ public sealed class Setting : BasePanel
         Place(vibrateBtn, new Vector2(-575f, 280f));
         Place(lgBtn, new Vector2(575f, 280f));
         Place(moreGameBtn, new Vector2(720f, 280f));
-        Place(rulesBtn, new Vector2(-500f, 130f));
-        Place(policyBtn, new Vector2(500f, -5f));
-        Place(ContactUsBtn, new Vector2(-500f, -140f));
-        Place(moreGameListBtn, new Vector2(500f, -275f));
-        Place(motionBtn, new Vector2(-500f, -410f));
+        Place(rulesBtn, new Vector2(-500f, LinkRow(0)));
+        Place(policyBtn, new Vector2(500f, LinkRow(1)));
+        Place(ContactUsBtn, new Vector2(-500f, LinkRow(2)));
+        Place(moreGameListBtn, new Vector2(500f, LinkRow(3)));
+        Place(motionBtn, new Vector2(-500f, LinkRow(4)));
+        Place(sizeBtn, new Vector2(500f, LinkRow(5)));
 
         title_CH?.GameObject.TweenLocalMoveY(480f, SlideTime);
         title_EN?.GameObject.TweenLocalMoveY(480f, SlideTime);
@@ -103,6 +108,7 @@ public sealed class Setting : BasePanel
         SlideX(ContactUsBtn, 0f, 0.1f);
         SlideX(moreGameListBtn, 0f, 0.1f);
         SlideX(motionBtn, 0f, 0.1f);
+        SlideX(sizeBtn, 0f, 0.1f);
         if (backBtn is not null)
         {
             var back = RectTransform.Of(backBtn);
@@ -116,6 +122,9 @@ public sealed class Setting : BasePanel
         Facade.logBtn?.SetActive(true);
         RefreshPanel();
     }
+
+    /// <summary>The height of the link column's row <paramref name="row"/>, counted from the top; six rows fit above a banner's strip.</summary>
+    public static float LinkRow(int row) => 130f - row * 120f;
 
     private static void Place(GameObject? o, Vector2 local)
     {
@@ -158,7 +167,7 @@ public sealed class Setting : BasePanel
             sysLanWin.GameObject.Find("BG/Title_CH")?.SetActive(chinese);
             sysLanWin.GameObject.Find("BG/Title_EN")?.SetActive(!chinese);
         }
-        foreach (var link in new[] { rulesBtn, policyBtn, ContactUsBtn, moreGameListBtn, motionBtn, voiceBtn, vibrateBtn, lgBtn, moreGameBtn })
+        foreach (var link in new[] { rulesBtn, policyBtn, ContactUsBtn, moreGameListBtn, motionBtn, sizeBtn, voiceBtn, vibrateBtn, lgBtn, moreGameBtn })
         {
             link?.Find("Text_CH")?.SetActive(chinese);
             link?.Find("Text_EN")?.SetActive(!chinese);
@@ -168,6 +177,11 @@ public sealed class Setting : BasePanel
             ch.text = MotionCaption(true, reduced);
         if (motionBtn?.Find("Text_EN")?.GetComponent<Label>() is { } en)
             en.text = MotionCaption(false, reduced);
+        var size = Context.Services.Comfort.TextScale;
+        if (sizeBtn?.Find("Text_CH")?.GetComponent<Label>() is { } sizeCh)
+            sizeCh.text = SizeCaption(true, size);
+        if (sizeBtn?.Find("Text_EN")?.GetComponent<Label>() is { } sizeEn)
+            sizeEn.text = SizeCaption(false, size);
 
         LoadPicture(Facade.isVoice() == true ? "music_On" : "music_Off", MusicLoadDone);
         LoadPicture(Facade.isVibrate == true ? "zhendong_on" : "zhendong_off", VibrateLoadDone);
@@ -204,6 +218,18 @@ public sealed class Setting : BasePanel
         Facade.PlaySound(VoiceManager.Sound_Btn, false);
         var comfort = Context.Services.Comfort;
         comfort.ReducedMotion = !comfort.ReducedMotion;
+        RefreshPanel();
+    }
+
+    /// <summary>The text size button's caption in either language, with the size in percent.</summary>
+    public static string SizeCaption(bool chinese, int percent) =>
+        chinese ? $"字 {percent}%" : $"Text Size: {percent}%";
+
+    /// <summary>The next text size, stored and in force from the next frame.</summary>
+    public void OnSizeBtnClick()
+    {
+        Facade.PlaySound(VoiceManager.Sound_Btn, false);
+        Context.Services.Comfort.StepTextScale();
         RefreshPanel();
     }
 

@@ -5,6 +5,7 @@ using Tessaro.Desktop.Ads;
 using Tessaro.Desktop.Services;
 using Tessaro.Engine;
 using Tessaro.Game.Screens;
+using Tessaro.Game.Services;
 using Tessaro.Tests.Engine.Prefs;
 using Tessaro.Tests.Screens;
 using Tessaro.Tests.Support;
@@ -39,6 +40,21 @@ public sealed class WindowLayoutTests : IDisposable
         return shapes;
     }
 
+    /// <summary>Every window shape, without and with the banner, at every text size a player can choose.</summary>
+    public static TheoryData<int, int, bool, int> ShapesAndTextSizes()
+    {
+        var shapes = new TheoryData<int, int, bool, int>();
+        foreach (var (w, h) in Sizes)
+        {
+            foreach (var size in Comfort.TextScales)
+            {
+                shapes.Add(w, h, false, size);
+                shapes.Add(w, h, true, size);
+            }
+        }
+        return shapes;
+    }
+
     private sealed class Layout
     {
         public required ScreenFixture Game { get; init; }
@@ -48,9 +64,11 @@ public sealed class WindowLayoutTests : IDisposable
         public World World => Game.World;
     }
 
-    private Layout Start(int width, int height, bool banners)
+    private Layout Start(int width, int height, bool banners, int textSize = 100)
     {
-        var f = new ScreenFixture(LevelSteps.Installed(), width, height, hostLanguage: 0);
+        var prefs = LevelSteps.Installed();
+        prefs.SetInt(Comfort.TextScaleKey, textSize);
+        var f = new ScreenFixture(prefs, width, height, hostLanguage: 0);
         f.Host.Allow("setChartboost", "setVungle", "setAdmob", "setFacebook", "setIron", "setCallBackListener", "initAds", "loadInter", "loadVideo",
             "loadBanner", "showInter", "removeBanner", "showBanner");
         for (var t = 0; t < (int)AdType.AD_NUM; t++)
@@ -77,10 +95,10 @@ public sealed class WindowLayoutTests : IDisposable
     private static readonly Tessaro.Desktop.Ads.Promotion Promo = new("ad_lumen", "", "点点通关", "Lumen Links", "点一点 通一关", "Light every bead on the path", "com.example.lumen");
 
     [Theory]
-    [MemberData(nameof(Shapes))]
-    public void EveryAdCardAndSmallWindowLiesInsideTheWindowAboveTheBannerStrip(int width, int height, bool banners)
+    [MemberData(nameof(ShapesAndTextSizes))]
+    public void EveryAdCardAndSmallWindowLiesInsideTheWindowAboveTheBannerStrip(int width, int height, bool banners, int textSize)
     {
-        var l = Start(width, height, banners);
+        var l = Start(width, height, banners, textSize);
         var f = l.Game;
 
         l.Ads.Open("AdMob", Promo, video: false).MayClose(() => { });

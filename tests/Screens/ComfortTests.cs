@@ -5,7 +5,7 @@ using Tessaro.Game.Services;
 
 namespace Tessaro.Tests.Screens;
 
-/// <summary>Reduced motion: switched in the settings, stored under the game's own key, and in force everywhere at once.</summary>
+/// <summary>Reduced motion and the text size: switched in the settings, stored under the game's own keys, and in force everywhere at once.</summary>
 public sealed class ComfortTests
 {
     private static ScreenFixture OpenSettings(IPreferences prefs, int hostLanguage = 1)
@@ -79,5 +79,50 @@ public sealed class ComfortTests
         f.Seconds(ConfettiFall.Hold + ConfettiFall.Fall);
         Assert.Equal(0f, picture.color.A);
         Assert.Equal(!reduced, confetti.LocalPosition.Y < burst.Y);
+    }
+    /// <summary>The settings' button steps through the three sizes and back; each is stored at once and the words grow from the next frame.</summary>
+    [Theory]
+    [InlineData(1, "Text_CH", new[] { "字 100%", "字 125%", "字 150%", "字 100%" })]
+    [InlineData(0, "Text_EN", new[] { "Text Size: 100%", "Text Size: 125%", "Text Size: 150%", "Text Size: 100%" })]
+    public void TheTextSizeButtonStepsThroughTheSizesAndTheWordsFollow(int hostLanguage, string shown, string[] captions)
+    {
+        var f = OpenSettings(new MemoryPreferences(), hostLanguage);
+        var title = f.Named(hostLanguage == 1 ? "Title_CH" : "Title_EN").GetComponent<Label>()!;
+        var made = title.fontSize;
+        int[] sizes = [100, 125, 150, 100];
+        for (var i = 0; i < sizes.Length; i++)
+        {
+            if (i > 0)
+                f.Click("SizeBtn");
+            f.Frames(1);
+            Assert.Equal(captions[i], f.Named("SizeBtn").Find(shown)!.GetComponent<Label>()!.text);
+            Assert.Equal(made * sizes[i] / 100f, title.fontSize, 3);
+            if (i > 0)
+                Assert.Equal(sizes[i], f.World.Prefs.GetInt(Comfort.TextScaleKey, -1));
+        }
+    }
+
+    /// <summary>A size stored by an earlier run holds from the first screen on; a value the settings never write reads as 100%.</summary>
+    [Theory]
+    [InlineData(125, 1.25f)]
+    [InlineData(150, 1.5f)]
+    [InlineData(175, 1f)]
+    [InlineData(0, 1f)]
+    public void AStoredTextSizeHoldsOnTheStartScreen(int stored, float scale)
+    {
+        var plain = new ScreenFixture(new MemoryPreferences());
+        plain.RunUntilTop<GameStart>();
+        plain.Settle();
+        var prefs = new MemoryPreferences();
+        prefs.SetInt(Comfort.TextScaleKey, stored);
+        var f = new ScreenFixture(prefs);
+        f.RunUntilTop<GameStart>();
+        f.Settle();
+        var expected = plain.World.Find(GameScene.CanvasName)!.GetComponentsInChildren<Label>().Select(l => l.fontSize * scale).ToList();
+        var actual = f.World.Find(GameScene.CanvasName)!.GetComponentsInChildren<Label>().Select(l => l.fontSize).ToList();
+        Assert.NotEmpty(actual);
+        Assert.Equal(expected.Count, actual.Count);
+        for (var i = 0; i < actual.Count; i++)
+            Assert.Equal(expected[i], actual[i], 3);
     }
 }

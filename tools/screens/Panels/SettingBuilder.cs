@@ -6,7 +6,7 @@ namespace Tessaro.ScreenMaker;
 
 /// <summary>
 /// The settings: the back button top left, the title, a row of four round switches (sound, vibration,
-/// language, more games), the three link buttons, the one to the list of the makers' other games and the reduced-motion switch, and the language window (closed) with its two
+/// language, more games), the three link buttons, the one to the list of the makers' other games, the reduced-motion switch and the text size button, and the language window (closed) with its two
 /// exclusive choices.
 /// </summary>
 public sealed class SettingBuilder : IPanelBuilder
@@ -41,12 +41,13 @@ public sealed class SettingBuilder : IPanelBuilder
         SwitchCaption(kit, panel.lgBtn, "语言", "Language");
         SwitchCaption(kit, panel.moreGameBtn, "更多游戏", "More Games");
 
-        panel.rulesBtn = kit.Button(root, "RulesBtn", new Vector2(0f, 130f), LinkSize, caption: ("用户协议", "User Agreement"), fontSize: LinkCaption);
-        panel.policyBtn = kit.Button(root, "PolicyBtn", new Vector2(0f, -5f), LinkSize, caption: ("隐私政策", "Privacy Policy"), fontSize: LinkCaption);
-        panel.ContactUsBtn = kit.Button(root, "ContactUsBtn", new Vector2(0f, -140f), LinkSize, caption: ("意见反馈", "Feedback"), fontSize: LinkCaption);
-        panel.moreGameListBtn = kit.Button(root, "MoreGameListBtn", new Vector2(0f, -275f), LinkSize, caption: ("看看更多游戏", "Our Other Games"), fontSize: LinkCaption);
+        panel.rulesBtn = kit.Button(root, "RulesBtn", new Vector2(0f, Setting.LinkRow(0)), LinkSize, caption: ("用户协议", "User Agreement"), fontSize: LinkCaption);
+        panel.policyBtn = kit.Button(root, "PolicyBtn", new Vector2(0f, Setting.LinkRow(1)), LinkSize, caption: ("隐私政策", "Privacy Policy"), fontSize: LinkCaption);
+        panel.ContactUsBtn = kit.Button(root, "ContactUsBtn", new Vector2(0f, Setting.LinkRow(2)), LinkSize, caption: ("意见反馈", "Feedback"), fontSize: LinkCaption);
+        panel.moreGameListBtn = kit.Button(root, "MoreGameListBtn", new Vector2(0f, Setting.LinkRow(3)), LinkSize, caption: ("看看更多游戏", "Our Other Games"), fontSize: LinkCaption);
         // Its caption says the setting's state; the screen writes it on entry.
-        panel.motionBtn = kit.Button(root, "MotionBtn", new Vector2(0f, -410f), LinkSize, caption: (Setting.MotionCaption(true, false), Setting.MotionCaption(false, false)), fontSize: LinkCaption);
+        panel.motionBtn = kit.Button(root, "MotionBtn", new Vector2(0f, Setting.LinkRow(4)), LinkSize, caption: (Setting.MotionCaption(true, false), Setting.MotionCaption(false, false)), fontSize: LinkCaption);
+        panel.sizeBtn = kit.Button(root, "SizeBtn", new Vector2(0f, Setting.LinkRow(5)), LinkSize, caption: (Setting.SizeCaption(true, 100), Setting.SizeCaption(false, 100)), fontSize: LinkCaption);
 
         BuildLanguageWindow(kit, root, panel);
         return root;
