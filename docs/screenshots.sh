@@ -14,7 +14,7 @@ out="$repo/docs/screens"
 scenes=("$@")
 if [ ${#scenes[@]} -eq 0 ]; then
     scenes=(start settings chapters levels hint complete tutorial drag adbreak ad-interstitial ad-video ad-banner ad-banner-settings
-        ad-banner-moregames leaderboard share rules feedback quit)
+        ad-banner-moregames leaderboard share rules feedback quit focus keys keyboard-drag)
 fi
 
 # The shapes a player's window takes: the phone's 9:16 and 9:19.5, a 3:4 tablet, a square, a landscape
