@@ -123,8 +123,48 @@ public sealed class Setting : BasePanel
         RefreshPanel();
     }
 
+    /// <summary>A link button's face at 100% text.</summary>
+    public static readonly Vector2 LinkSize = new(480f, 100f);
+
+    /// <summary>
+    /// The link buttons' faces at a text size: wider by up to a quarter (the column stays inside the
+    /// narrowest window) and taller by up to 15% (the rows stay apart), their captions with them.
+    /// </summary>
+    public static Vector2 LinkSizeAt(int percent) =>
+        new(LinkSize.X * MathF.Min(percent / 100f, 1.25f), LinkSize.Y * MathF.Min(percent / 100f, 1.15f));
+
+    /// <summary>A link caption's rectangle inside a face of <paramref name="face"/>, as the screen maker draws it: clear of the rounded ends, 70% of its height.</summary>
+    public static Vector2 LinkCaptionSize(Vector2 face) => new(face.X - 40f, face.Y * 0.7f);
+
+    private void SizeLinks(int percent)
+    {
+        var face = LinkSizeAt(percent);
+        foreach (var link in new[] { rulesBtn, policyBtn, ContactUsBtn, moreGameListBtn, motionBtn, sizeBtn })
+        {
+            if (link is null)
+                continue;
+            var root = RectTransform.Of(link);
+            // The face's picture is drawn at its own scale: it keeps its proportion to the button.
+            if (link.Find("Face") is { } picture && root.sizeDelta.X > 0f && root.sizeDelta.Y > 0f)
+            {
+                var drawn = RectTransform.Of(picture);
+                drawn.sizeDelta = face * (drawn.sizeDelta / root.sizeDelta);
+            }
+            root.sizeDelta = face;
+            foreach (var caption in new[] { link.Find("Text_CH"), link.Find("Text_EN") })
+            {
+                if (caption is null)
+                    continue;
+                var rect = RectTransform.Of(caption);
+                rect.sizeDelta = LinkCaptionSize(face);
+                // The face's lip and shadow take its lower part: the words sit on its flat top.
+                rect.anchoredPosition = new Vector2(0f, face.Y * 0.06f);
+            }
+        }
+    }
+
     /// <summary>The height of the link column's row <paramref name="row"/>, counted from the top; six rows fit above a banner's strip.</summary>
-    public static float LinkRow(int row) => 130f - row * 120f;
+    public static float LinkRow(int row) => 120f - row * 125f;
 
     private static void Place(GameObject? o, Vector2 local)
     {
@@ -182,6 +222,7 @@ public sealed class Setting : BasePanel
             sizeCh.text = SizeCaption(true, size);
         if (sizeBtn?.Find("Text_EN")?.GetComponent<Label>() is { } sizeEn)
             sizeEn.text = SizeCaption(false, size);
+        SizeLinks(size);
 
         LoadPicture(Facade.isVoice() == true ? "music_On" : "music_Off", MusicLoadDone);
         LoadPicture(Facade.isVibrate == true ? "zhendong_on" : "zhendong_off", VibrateLoadDone);

@@ -16,7 +16,8 @@ namespace Tessaro.Tests.App;
 /// Every small window and ad over the game, at every window shape a player gives it: the ad cards, the
 /// banner, the ad-break overlay, the leaderboard, the share sheet, the link windows, the more-games list,
 /// the language window and the question before quitting lie wholly inside the window with a margin and,
-/// while banners are enabled, above the banner's strip, as do the screens' own controls.
+/// while banners are enabled, above the banner's strip, as do the screens' own controls, at every text size;
+/// the settings' buttons never overlap.
 /// </summary>
 public sealed class WindowLayoutTests : IDisposable
 {
@@ -142,6 +143,7 @@ public sealed class WindowLayoutTests : IDisposable
         var setting = f.RunUntilTop<Setting>();
         f.Settle();
         AssertAboveStrip(l, setting.GameObject, "the settings");
+        AssertApart(l, setting.GameObject, setting.sysLanWin!.GameObject, "the settings");
         AssertAboveStrip(l, f.Facade.logBtn!, "the Log button");
         setting.ShowSysLanWin(true);
         AssertInside(l, setting.sysLanWin!.GameObject, "the language window");
@@ -187,6 +189,31 @@ public sealed class WindowLayoutTests : IDisposable
             var rect = UiQuery.ScreenRectOf(button.GameObject);
             Assert.True(rect.Y >= l.Strip - 0.5f && rect.YMax <= h && rect.X >= 0f && rect.XMax <= w,
                 $"at {w}x{h}, {button.GameObject.Name} of {what} ({rect}) is not above the banner's strip ({l.Strip:0} px)");
+        }
+    }
+
+    /// <summary>No two shown buttons under the root, apart from those of a window over it (closed, it is only out of sight), overlap.</summary>
+    private static void AssertApart(Layout l, GameObject root, GameObject window, string what)
+    {
+        static bool Under(GameObject o, GameObject window)
+        {
+            for (var at = o; at is not null; at = at.Parent)
+            {
+                if (at == window)
+                    return true;
+            }
+            return false;
+        }
+        var buttons = root.GetComponentsInChildren<Button>().Where(b => b.GameObject.ActiveInHierarchy && !Under(b.GameObject, window))
+            .Select(b => (b.GameObject.Name, Rect: UiQuery.ScreenRectOf(b.GameObject))).ToList();
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            for (var j = i + 1; j < buttons.Count; j++)
+            {
+                var (a, b) = (buttons[i].Rect, buttons[j].Rect);
+                Assert.False(a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax,
+                    $"at {l.World.Screen.Width}x{l.World.Screen.Height}, {buttons[i].Name} ({a}) and {buttons[j].Name} ({b}) of {what} overlap");
+            }
         }
     }
 

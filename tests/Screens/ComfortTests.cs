@@ -125,4 +125,30 @@ public sealed class ComfortTests
         for (var i = 0; i < actual.Count; i++)
             Assert.Equal(expected[i], actual[i], 3);
     }
+    /// <summary>At every size, in both languages, each link button's caption is drawn whole on one line inside its face, with a fifth of the face clear above and below it.</summary>
+    [Theory]
+    [InlineData(100, 1)]
+    [InlineData(100, 0)]
+    [InlineData(125, 1)]
+    [InlineData(125, 0)]
+    [InlineData(150, 1)]
+    [InlineData(150, 0)]
+    public void TheLinkCaptionsFitTheirButtonsAtEverySize(int size, int hostLanguage)
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt(Comfort.TextScaleKey, size);
+        var f = OpenSettings(prefs, hostLanguage);
+        foreach (var name in new[] { "RulesBtn", "PolicyBtn", "ContactUsBtn", "MoreGameListBtn", "MotionBtn", "SizeBtn" })
+        {
+            var button = f.Named(name);
+            var face = UiQuery.ScreenRectOf(button.Find("Face")!);
+            var label = button.Find(hostLanguage == 1 ? "Text_CH" : "Text_EN")!.GetComponent<Label>()!;
+            var box = RectTransform.Of(label.GameObject).rect;
+            var boxOnScreen = UiQuery.ScreenRectOf(label.GameObject);
+            var pixels = boxOnScreen.Height / box.Height;
+            Assert.True(label.LineCount == 1 && label.TextWidth <= box.Width + 0.5f && label.RenderedFontSize <= box.Height
+                && boxOnScreen.X >= face.X - 0.5f && boxOnScreen.XMax <= face.XMax + 0.5f && label.RenderedFontSize * pixels <= face.Height * 0.55f,
+                $"at {size}% the caption \"{label.text}\" of {name} ({label.LineCount} lines, {label.TextWidth:0.00} x {label.RenderedFontSize:0}) leaves its box ({box.Width:0} x {box.Height:0}) or its face ({face})");
+        }
+    }
 }

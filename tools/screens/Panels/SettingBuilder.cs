@@ -12,7 +12,7 @@ namespace Tessaro.ScreenMaker;
 public sealed class SettingBuilder : IPanelBuilder
 {
     private static readonly Vector2 SwitchSize = new(130f);
-    private static readonly Vector2 LinkSize = new(480f, 100f);
+    private static readonly Vector2 LinkSize = Setting.LinkSize;
 
     /// <summary>The captions' size on the link buttons: the longest, "User Agreement", keeps clear of the edges.</summary>
     private const float LinkCaption = 40f;
