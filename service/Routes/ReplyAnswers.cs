@@ -104,11 +104,12 @@ public sealed class ReplyResult(byte[] body, string contentType, Misbehaviour? b
         await http.Response.Body.WriteAsync(body, aborted);
     }
 
-    // What was written must leave the socket before the reset, or the client sees no reply at all.
+    // What was written must leave the socket and be read before the reset, or the client sees no reply at
+    // all; on a busy machine a client took longer than a tenth of a second to read the head.
     private async Task BreakConnection(HttpContext http, CancellationToken aborted)
     {
         await http.Response.Body.FlushAsync(aborted);
-        await Task.Delay(TimeSpan.FromMilliseconds(100), time, aborted);
+        await Task.Delay(TimeSpan.FromMilliseconds(400), time, aborted);
         http.Abort();
     }
 }
