@@ -55,28 +55,27 @@ public sealed class KeyHelp : ScreenComponent
         canvas.sortingOrder = SortingOrder;
         canvas.referenceResolution = GameScene.ReferenceResolution;
         canvas.matchWidthOrHeight = 1f;
-        var shade = Element(root, "Shade", Vector2.Zero, Vector2.Zero);
-        shade.anchorMin = Vector2.Zero;
-        shade.anchorMax = Vector2.One;
-        shade.GameObject.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.55f);
+        var shade = UiElements.Element(root, "Shade", Vector2.Zero, Vector2.Zero);
+        UiElements.Stretch(shade);
+        shade.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.55f);
 
         var lines = words.keyLines;
         const float row = 58f;
         var height = 250f + row * lines.Length;
-        var card = Element(root, "Card", Vector2.Zero, new Vector2(640f, height)).GameObject;
+        var card = UiElements.Element(root, "Card", Vector2.Zero, new Vector2(640f, height));
         card.AddComponent<Image>().color = Card;
-        Text(card, "Title", words.keysTitle, new Vector2(0f, height / 2f - 60f), new Vector2(560f, 70f), 44f, Accent, TextAnchor.MiddleCenter, bold: true);
+        UiElements.Label(card, "Title", words.keysTitle, new Vector2(0f, height / 2f - 60f), new Vector2(560f, 70f), 44f, Accent, TextAnchor.MiddleCenter, bold: true);
         var top = height / 2f - 130f;
         for (var i = 0; i < lines.Length; i++)
         {
             var y = top - row * i;
-            Text(card, $"Key {i}", lines[i].Key, new Vector2(-160f, y), new Vector2(260f, row), 28f, Ink, TextAnchor.MiddleLeft, bold: true);
-            Text(card, $"What {i}", lines[i].What, new Vector2(140f, y), new Vector2(330f, row), 28f, Ink, TextAnchor.MiddleLeft);
+            UiElements.Label(card, $"Key {i}", lines[i].Key, new Vector2(-160f, y), new Vector2(260f, row), 28f, Ink, TextAnchor.MiddleLeft, bold: true);
+            UiElements.Label(card, $"What {i}", lines[i].What, new Vector2(140f, y), new Vector2(330f, row), 28f, Ink, TextAnchor.MiddleLeft);
         }
-        var close = Element(card, CloseName, new Vector2(0f, -height / 2f + 65f), new Vector2(240f, 80f)).GameObject;
+        var close = UiElements.Element(card, CloseName, new Vector2(0f, -height / 2f + 65f), new Vector2(240f, 80f));
         close.AddComponent<Image>().color = Accent;
         close.AddComponent<Button>().onClick.AddListener(Close);
-        Text(close, "Text", words.keysClose, Vector2.Zero, new Vector2(220f, 70f), 34f, Color.White, TextAnchor.MiddleCenter, bold: true);
+        UiElements.Label(close, "Text", words.keysClose, Vector2.Zero, new Vector2(220f, 70f), 34f, Color.White, TextAnchor.MiddleCenter, bold: true);
         window = root;
     }
 
@@ -88,26 +87,4 @@ public sealed class KeyHelp : ScreenComponent
     }
 
     protected override void OnDestroy() => Close();
-
-    private RectTransform Element(GameObject parent, string name, Vector2 position, Vector2 size)
-    {
-        var o = World.CreateObject(name, parent);
-        var rt = RectTransform.Of(o);
-        rt.sizeDelta = size;
-        rt.anchoredPosition = position;
-        return rt;
-    }
-
-    private void Text(GameObject parent, string name, string text, Vector2 position, Vector2 size, float fontSize, Color color, TextAnchor alignment, bool bold = false)
-    {
-        var label = Element(parent, name, position, size).GameObject.AddComponent<Label>();
-        label.text = text;
-        label.fontSize = fontSize;
-        label.color = color;
-        label.alignment = alignment;
-        label.bold = bold;
-        label.shrinkToFit = true;
-        label.wrap = false;
-        label.raycastTarget = false;
-    }
 }

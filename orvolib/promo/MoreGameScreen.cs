@@ -74,27 +74,27 @@ public sealed class MoreGameScreen(World world, MoreGameDataSource rows, PromoSe
         canvas.sortingOrder = SortingOrder;
         root.AddComponent(new AdaptScreen([], [], canvas, NotchedDevice));
 
-        var shade = PromoUi.Element(root, "Shade", Vector2.Zero, Vector2.Zero);
-        PromoUi.Stretch(shade);
+        var shade = UiElements.Element(root, "Shade", Vector2.Zero, Vector2.Zero);
+        UiElements.Stretch(shade);
         shade.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.55f);
 
         var card = WindowFit.Card(root, "Card", CardSize, bannerShare);
         PromoUi.Sliced(card, "card", CardSize, PromoUi.CardBorder, Color.White, takesTouches: true);
-        title = PromoUi.Label(card, "Title", chinese ? "更多游戏" : "More games", new Vector2(0f, 770f), new Vector2(700f, 100f), 64f, PromoUi.TextDark, bold: true);
+        title = UiElements.Label(card, "Title", chinese ? "更多游戏" : "More games", new Vector2(0f, 770f), new Vector2(700f, 100f), 64f, PromoUi.TextDark, bold: true);
         var close = PromoUi.GlyphButton(card, "Close", "close", new Vector2(400f, 770f), 90f, PromoUi.TextMuted);
 
-        var film = PromoUi.Element(card, "Film", new Vector2(0f, 470f), FilmSize).AddComponent<RawImage>();
+        var film = UiElements.Element(card, "Film", new Vector2(0f, 470f), FilmSize).AddComponent<RawImage>();
         film.raycastTarget = false;
         var previous = PromoUi.GlyphButton(card, "PreviousFilm", "back", new Vector2(-425f, 470f), 80f, PromoUi.Accent);
         var next = PromoUi.GlyphButton(card, "NextFilm", "back", new Vector2(425f, 470f), 80f, PromoUi.Accent);
         next.GameObject.LocalEulerAngles = new Vector3(0f, 0f, 180f);
 
-        var view = PromoUi.Element(card, "List", new Vector2(0f, -300f), ListSize);
+        var view = UiElements.Element(card, "List", new Vector2(0f, -300f), ListSize);
         view.AddComponent<Image>().color = new Color(1f, 1f, 1f, 0f);
-        var content = PromoUi.Element(view, "Content", Vector2.Zero, ListSize);
+        var content = UiElements.Element(view, "Content", Vector2.Zero, ListSize);
         var scroll = view.AddComponent<ScrollView>();
         scroll.content = RectTransform.Of(content);
-        var empty = emptyNote = PromoUi.Label(view, "Empty", chinese ? "没有可选的游戏" : "No games to show yet", Vector2.Zero, new Vector2(800f, 100f), 44f, PromoUi.TextMuted);
+        var empty = emptyNote = UiElements.Label(view, "Empty", chinese ? "没有可选的游戏" : "No games to show yet", Vector2.Zero, new Vector2(800f, 100f), 44f, PromoUi.TextMuted);
         var list = view.AddComponent<RecyclingListView>();
 
         var website = PromoUi.TextButton(card, "Website", chinese ? "更多" : "Website", new Vector2(0f, -790f), new Vector2(320f, 110f), 44f);
@@ -129,17 +129,17 @@ public sealed class MoreGameScreen(World world, MoreGameDataSource rows, PromoSe
     /// <summary>The row template, kept hidden: icon, number, title, subtitle and the enter button (a direct child, as the click handler expects).</summary>
     private static MoreGameCell RowTemplate(GameObject root)
     {
-        var row = PromoUi.Element(root, "MoreGameCell", Vector2.Zero, new Vector2(ListSize.X, RowHeight));
+        var row = UiElements.Element(root, "MoreGameCell", Vector2.Zero, new Vector2(ListSize.X, RowHeight));
         row.SetActive(false);
         var cell = row.AddComponent<MoreGameCell>();
         cell.reuseIdentifier = "MoreGameCell";
-        var back = PromoUi.Element(row, "Back", Vector2.Zero, new Vector2(ListSize.X - 20f, RowHeight - 24f));
+        var back = UiElements.Element(row, "Back", Vector2.Zero, new Vector2(ListSize.X - 20f, RowHeight - 24f));
         PromoUi.Sliced(back, "card", new Vector2(ListSize.X - 20f, RowHeight - 24f), PromoUi.CardBorder, new Color(0.97f, 0.95f, 0.92f, 1f));
-        cell.numberText = PromoUi.Label(row, "Number", "1", new Vector2(-395f, 4f), new Vector2(60f, 60f), 40f, PromoUi.TextMuted, bold: true);
+        cell.numberText = UiElements.Label(row, "Number", "1", new Vector2(-395f, 4f), new Vector2(60f, 60f), 40f, PromoUi.TextMuted, bold: true);
         cell.iconImage = PromoUi.Picture(row, "Icon", null, new Vector2(-270f, 4f), new Vector2(150f, 150f), Color.White);
         cell.iconImage.raycastTarget = false;
-        cell.titleText = PromoUi.Label(row, "Title", "", new Vector2(0f, 34f), new Vector2(360f, 64f), 46f, PromoUi.TextDark, TextAnchor.MiddleLeft, bold: true);
-        cell.subTitleText = PromoUi.Label(row, "SubTitle", "", new Vector2(0f, -30f), new Vector2(360f, 50f), 32f, PromoUi.TextMuted, TextAnchor.MiddleLeft);
+        cell.titleText = UiElements.Label(row, "Title", "", new Vector2(0f, 34f), new Vector2(360f, 64f), 46f, PromoUi.TextDark, TextAnchor.MiddleLeft, bold: true);
+        cell.subTitleText = UiElements.Label(row, "SubTitle", "", new Vector2(0f, -30f), new Vector2(360f, 50f), 32f, PromoUi.TextMuted, TextAnchor.MiddleLeft);
         cell.enterButton = PromoUi.TextButton(row, "Enter", "开始", new Vector2(320f, 4f), new Vector2(190f, 110f), 44f);
         return cell;
     }

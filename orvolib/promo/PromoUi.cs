@@ -17,43 +17,10 @@ internal static class PromoUi
     public static readonly Vector4 CardBorder = new(64f, 76f, 64f, 58f);
     public static readonly Vector4 ButtonBorder = new(76f, 96f, 76f, 72f);
 
-    public static GameObject Element(GameObject parent, string name, Vector2 position, Vector2 size)
-    {
-        var o = parent.World!.CreateObject(name, parent);
-        var rt = RectTransform.Of(o);
-        rt.sizeDelta = size;
-        rt.anchoredPosition = position;
-        return o;
-    }
-
-    public static void Stretch(GameObject o)
-    {
-        var rt = RectTransform.Of(o);
-        rt.anchorMin = Vector2.Zero;
-        rt.anchorMax = Vector2.One;
-        rt.sizeDelta = Vector2.Zero;
-        rt.anchoredPosition = Vector2.Zero;
-    }
-
-    public static Label Label(GameObject parent, string name, string text, Vector2 position, Vector2 size, float fontSize, Color color,
-        TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false)
-    {
-        var label = Element(parent, name, position, size).AddComponent<Label>();
-        label.text = text;
-        label.fontSize = fontSize;
-        label.color = color;
-        label.bold = bold;
-        label.alignment = alignment;
-        label.wrap = false;
-        label.shrinkToFit = true;
-        label.raycastTarget = false;
-        return label;
-    }
-
     /// <summary>A nine-sliced picture drawn at its own sharpness: a child twice the size, scaled by a half.</summary>
     public static void Sliced(GameObject parent, string picture, Vector2 size, Vector4 border, Color tint, bool takesTouches = false)
     {
-        var o = Element(parent, "Face", Vector2.Zero, size * PictureScale);
+        var o = UiElements.Element(parent, "Face", Vector2.Zero, size * PictureScale);
         o.LocalScale = new Vector3(1f / PictureScale, 1f / PictureScale, 1f);
         var image = o.AddComponent<Image>();
         image.sprite = parent.World!.Assets.Load<Texture>(picture);
@@ -65,7 +32,7 @@ internal static class PromoUi
 
     public static Image Picture(GameObject parent, string name, string? picture, Vector2 position, Vector2 size, Color tint)
     {
-        var image = Element(parent, name, position, size).AddComponent<Image>();
+        var image = UiElements.Element(parent, name, position, size).AddComponent<Image>();
         image.sprite = picture is null ? null : parent.World!.Assets.Load<Texture>(picture);
         image.color = tint;
         image.preserveAspect = true;
@@ -75,10 +42,10 @@ internal static class PromoUi
     /// <summary>A raised button: its face, then its caption over it.</summary>
     public static Button TextButton(GameObject parent, string name, string caption, Vector2 position, Vector2 size, float fontSize)
     {
-        var o = Element(parent, name, position, size);
+        var o = UiElements.Element(parent, name, position, size);
         var button = o.AddComponent<Button>();
         Sliced(o, "button", size, ButtonBorder, Color.White, takesTouches: true);
-        Label(o, "Caption", caption, new Vector2(0f, size.Y * 0.06f), new Vector2(size.X - 30f, size.Y * 0.7f), fontSize, TextLight, bold: true);
+        UiElements.Label(o, "Caption", caption, new Vector2(0f, size.Y * 0.06f), new Vector2(size.X - 30f, size.Y * 0.7f), fontSize, TextLight, bold: true);
         return button;
     }
 
