@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using Tessaro.App;
 using Tessaro.Engine;
 using Tessaro.Tests.Engine.Prefs;
@@ -30,17 +29,11 @@ public sealed class ChapterOneAutoplayed : IDisposable
 
 /// <summary>The game playing itself through its screens: "--autoplay FROM..TO" and the screenshot scenes.</summary>
 [Trait("Category", "Slow")]
-public sealed partial class AutoplayTests(ChapterOneAutoplayed chapterOne) : IClassFixture<ChapterOneAutoplayed>, IDisposable
+public sealed class AutoplayTests(ChapterOneAutoplayed chapterOne) : IClassFixture<ChapterOneAutoplayed>, IDisposable
 {
     private readonly TempFolder data = new();
 
     public void Dispose() => data.Dispose();
-
-    [GeneratedRegex(@"^completed (\d+-\d+) in \d+ frames$")]
-    private static partial Regex CompletedLine();
-
-    private static string[] Completed(TessaroProcess.Result run) =>
-        [.. run.OutputLines.Select(l => CompletedLine().Match(l)).Where(m => m.Success).Select(m => m.Groups[1].Value)];
 
     [Fact]
     public void AFreshInstallationPlaysChapterOneThroughTheScreensAndNextOpensChapterTwo()
@@ -48,7 +41,7 @@ public sealed partial class AutoplayTests(ChapterOneAutoplayed chapterOne) : ICl
         var run = chapterOne.Run;
 
         Assert.True(run.ExitCode == 0, run.Output + run.Error);
-        Assert.Equal(Enumerable.Range(1, 10).Select(l => $"1-{l}"), Completed(run));
+        Assert.Equal(Enumerable.Range(1, 10).Select(l => $"1-{l}"), run.Completed);
         Assert.Equal("autoplay: 10 levels completed", run.OutputLines[^1]);
         // 1-10's next button opened chapter 2's level grid.
         var lastLevel = Array.IndexOf(run.OutputLines, run.OutputLines.Last(l => l.StartsWith("completed 1-10 ", StringComparison.Ordinal)));
@@ -70,7 +63,7 @@ public sealed partial class AutoplayTests(ChapterOneAutoplayed chapterOne) : ICl
         var run = TessaroProcess.Run(null, "--headless", "--autoplay", range, "--data-dir", chapterOne.CopyTo(data.Path));
 
         Assert.True(run.ExitCode == 0, run.Output + run.Error);
-        Assert.Equal(played.Split(' '), Completed(run));
+        Assert.Equal(played.Split(' '), run.Completed);
         Assert.Equal($"autoplay: {played.Split(' ').Length} levels completed", run.OutputLines[^1]);
         var prefs = TessaroProcess.Prefs(data.Path);
         Assert.All(expected.Split(' '), pair => Assert.Contains(pair, prefs));

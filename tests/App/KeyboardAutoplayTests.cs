@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using Tessaro.Game.Core;
 using Tessaro.Tests.Engine.Prefs;
 
@@ -6,17 +5,11 @@ namespace Tessaro.Tests.App;
 
 /// <summary>The game playing itself by scripted key presses alone ("--keyboard"): the screens by Tab and Enter, the levels by their keys.</summary>
 [Trait("Category", "Slow")]
-public sealed partial class KeyboardAutoplayTests(ChapterOneAutoplayed chapterOne) : IClassFixture<ChapterOneAutoplayed>, IDisposable
+public sealed class KeyboardAutoplayTests(ChapterOneAutoplayed chapterOne) : IClassFixture<ChapterOneAutoplayed>, IDisposable
 {
     private readonly TempFolder data = new();
 
     public void Dispose() => data.Dispose();
-
-    [GeneratedRegex(@"^completed (\d+-\d+) in \d+ frames$")]
-    private static partial Regex CompletedLine();
-
-    private static string[] Completed(TessaroProcess.Result run) =>
-        [.. run.OutputLines.Select(l => CompletedLine().Match(l)).Where(m => m.Success).Select(m => m.Groups[1].Value)];
 
     /// <summary>Every chapter's first and last level.</summary>
     public static TheoryData<string> ChapterEnds()
@@ -37,7 +30,7 @@ public sealed partial class KeyboardAutoplayTests(ChapterOneAutoplayed chapterOn
         var run = TessaroProcess.Run(null, "--headless", "--play", level, "--autoplay", "--keyboard", "--data-dir", data.Path);
 
         Assert.True(run.ExitCode == 0, run.Output + run.Error);
-        Assert.Equal([level], Completed(run));
+        Assert.Equal([level], run.Completed);
     }
 
     [Fact]
@@ -46,7 +39,7 @@ public sealed partial class KeyboardAutoplayTests(ChapterOneAutoplayed chapterOn
         var run = TessaroProcess.Run(null, "--headless", "--autoplay", "1-1..1-10", "--keyboard", "--data-dir", data.Path);
 
         Assert.True(run.ExitCode == 0, run.Output + run.Error);
-        Assert.Equal(Enumerable.Range(1, 10).Select(l => $"1-{l}"), Completed(run));
+        Assert.Equal(Enumerable.Range(1, 10).Select(l => $"1-{l}"), run.Completed);
         Assert.Equal("autoplay: 10 levels completed", run.OutputLines[^1]);
         var prefs = TessaroProcess.Prefs(data.Path);
         Assert.All(Enumerable.Range(1, 10), l => Assert.Contains($"1-{l}=1", prefs));
@@ -60,6 +53,6 @@ public sealed partial class KeyboardAutoplayTests(ChapterOneAutoplayed chapterOn
         var run = TessaroProcess.Run(null, "--headless", "--autoplay", range, "--keyboard", "--data-dir", chapterOne.CopyTo(data.Path));
 
         Assert.True(run.ExitCode == 0, run.Output + run.Error);
-        Assert.Equal(played.Split(' '), Completed(run));
+        Assert.Equal(played.Split(' '), run.Completed);
     }
 }

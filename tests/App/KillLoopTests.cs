@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using Microsoft.Data.Sqlite;
 using Tessaro.Engine.Prefs;
 using Tessaro.Tests.Engine.Prefs;
@@ -15,7 +14,7 @@ namespace Tessaro.Tests.App;
 /// </summary>
 [Trait("Category", "Slow")]
 [Collection(KillLoopCollection.Name)]
-public sealed partial class KillLoopTests : IDisposable
+public sealed class KillLoopTests : IDisposable
 {
     private const int RandomKills = 30;
     private const int RoundsAfterEachLevel = 3;
@@ -24,9 +23,6 @@ public sealed partial class KillLoopTests : IDisposable
     private readonly TempFolder root = new();
 
     public void Dispose() => root.Dispose();
-
-    [GeneratedRegex(@"^completed (\d+-\d+) in \d+ frames$")]
-    private static partial Regex CompletedLine();
 
     private sealed record Kill(int Index, int AfterCompleted, int AfterLines, int AfterMilliseconds);
 
@@ -79,7 +75,7 @@ public sealed partial class KillLoopTests : IDisposable
         {
             lines.Add(line);
             // Announced means kept, lock or not: the store holds the level the moment its line appears.
-            if (CompletedLine().Match(line) is { Success: true } m)
+            if (TessaroProcess.CompletedLine().Match(line) is { Success: true } m)
                 Assert.Equal("1", Stored(folder).GetValueOrDefault(m.Groups[1].Value));
             if (holder is null && line.StartsWith("completed 1-1 ", StringComparison.Ordinal))
             {
@@ -101,7 +97,7 @@ public sealed partial class KillLoopTests : IDisposable
         var stored = Stored(folder);
         Assert.All(Enumerable.Range(1, 10), l => Assert.Equal("1", stored.GetValueOrDefault($"1-{l}")));
         Assert.Equal("0", stored.GetValueOrDefault("2-1"));
-        Assert.Equal(10, lines.Count(l => CompletedLine().IsMatch(l)));
+        Assert.Equal(10, lines.Count(l => TessaroProcess.CompletedLine().IsMatch(l)));
     }
 
     [Fact]
@@ -115,7 +111,7 @@ public sealed partial class KillLoopTests : IDisposable
         var run = TessaroProcess.Run(null, "--headless", "--play", "1-1", "--autoplay", "--data-dir", folder);
 
         Assert.True(run.ExitCode == 0, run.Output + run.Error);
-        Assert.DoesNotContain(run.OutputLines, l => CompletedLine().IsMatch(l));
+        Assert.DoesNotContain(run.OutputLines, l => TessaroProcess.CompletedLine().IsMatch(l));
         Assert.Contains(run.OutputLines, l => l.StartsWith("completed 1-1 in ", StringComparison.Ordinal) && l.Contains(", but the progress is not saved (", StringComparison.Ordinal));
         Assert.False(Stored(folder).ContainsKey("1-1"));
     }
@@ -149,7 +145,7 @@ public sealed partial class KillLoopTests : IDisposable
 
     private static void Announce(List<string> announced, string line)
     {
-        if (CompletedLine().Match(line) is { Success: true } m)
+        if (TessaroProcess.CompletedLine().Match(line) is { Success: true } m)
             announced.Add(m.Groups[1].Value);
     }
 

@@ -1,9 +1,10 @@
 using System.Diagnostics;
+using System.Text.RegularExpressions;
 
 namespace Tessaro.Tests.App;
 
 /// <summary>The built app run as a process, the way a player or a script starts it.</summary>
-internal static class TessaroProcess
+internal static partial class TessaroProcess
 {
     private static readonly Dictionary<string, string> NoEnvironment = [];
 
@@ -11,7 +12,14 @@ internal static class TessaroProcess
     {
         public string[] OutputLines => Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         public string[] ErrorLines => Error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
+        /// <summary>The levels of the "completed c-l in N frames" lines, in their order.</summary>
+        public string[] Completed => [.. OutputLines.Select(l => CompletedLine().Match(l)).Where(m => m.Success).Select(m => m.Groups[1].Value)];
     }
+
+    /// <summary>The line the game writes as a level's pass is stored: "completed c-l in N frames".</summary>
+    [GeneratedRegex(@"^completed (\d+-\d+) in \d+ frames$")]
+    public static partial Regex CompletedLine();
 
     /// <summary>Runs tessaro with <paramref name="args"/>; on <paramref name="display"/>, or with no display at all when null.</summary>
     public static Result Run(string? display, params string[] args) => RunWith(display, NoEnvironment, args);
